@@ -1,0 +1,73 @@
+using Forecourt.Engine.Scenes;
+
+namespace Forecourt.Engine.Loop;
+
+/// <summary>Resumes the world's timed routines at the points of the loop they wait for.</summary>
+internal sealed class Scheduler(GameClock clock)
+{
+    private readonly List<Routine> routines = [];
+    private Routine[] snapshot = new Routine[64];
+
+    public int Count => routines.Count;
+
+    public Routine Start(Component owner, IEnumerator<Wait> body)
+    {
+        var routine = new Routine(owner, body);
+        if (!owner.Object.ActiveInHierarchy || owner.Object.IsGone)
+        {
+            routine.Stop();
+            owner.World.Log.Warning($"Routine of {owner.GetType().Name} on '{owner.Object.Name}' not started: its object is inactive");
+            return routine;
+        }
+
+        routine.Advance(clock);
+        if (routine.IsRunning)
+        {
+            routines.Add(routine);
+            owner.Own(routine);
+        }
+
+        return routine;
+    }
+
+    public void ResumeFrame() => Resume(WaitKind.Frame);
+
+    public void ResumePhysicsStep() => Resume(WaitKind.PhysicsStep);
+
+    public void ResumeEndOfFrame() => Resume(WaitKind.EndOfFrame);
+
+    private void Resume(WaitKind phase)
+    {
+        var count = routines.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        if (snapshot.Length < count)
+        {
+            snapshot = new Routine[Math.Max(count, snapshot.Length * 2)];
+        }
+
+        routines.CopyTo(snapshot);
+        for (var i = 0; i < count; i++)
+        {
+            var routine = snapshot[i];
+            snapshot[i] = null!;
+            if (routine.IsRunning && IsDue(routine, phase))
+            {
+                routine.Advance(clock);
+            }
+        }
+
+        routines.RemoveAll(static r => !r.IsRunning);
+    }
+
+    private bool IsDue(Routine routine, WaitKind phase) =>
+        phase switch
+        {
+            WaitKind.PhysicsStep => routine.Waiting == WaitKind.PhysicsStep && clock.Step > routine.WaitedStep,
+            WaitKind.EndOfFrame => routine.Waiting == WaitKind.EndOfFrame && clock.Frame >= routine.WaitedFrame,
+            _ => routine.IsDueInFrame(clock),
+        };
+}

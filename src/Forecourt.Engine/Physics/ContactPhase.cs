@@ -1,0 +1,8 @@
+namespace Forecourt.Engine.Physics;
+
+public enum ContactPhase : byte
+{
+    Begin,
+    Stay,
+    End,
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Forecourt.Engine.Loop;
+using Forecourt.Engine.Physics;
+
+namespace Forecourt.Engine.Scenes;
+
+/// <summary>
+/// A piece of behaviour or data on a scene object. The engine calls its hooks in this order:
+/// <list type="number">
+/// <item>on create, once, when its object is first active in the hierarchy (a batch of objects built
+/// together all get on create before the batch is handed out);</item>
+/// <item>on enable, each time it becomes enabled on an active object (right after on create the first time);</item>
+/// <item>on first frame, once, before its first physics-step and every-frame hook;</item>
+/// <item>every physics step (50 Hz, before the world steps), every frame, after every frame;</item>
+/// <item>contact begin / stay / end and particle hit, after each physics step, also while disabled;</item>
+/// <item>on disable when it is disabled or its object leaves the active hierarchy, on destroy when its
+/// object is destroyed; on pause and on quit at application level.</item>
+/// </list>
+/// Disabling a component stops only its physics-step, frame and after-frame hooks; deactivating its
+/// object also stops its routines for good.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+    private List<Routine>? routines;
+
+    public SceneObject Object { get; internal set; } = null!;
+
+    public World World => Object.World;
+
+    internal ComponentState State { get; set; }
+
+    internal long SortKey { get; set; }
+
+    internal HookMask Hooks { get; set; }
+
+    internal bool PendingFirstFrame { get; set; }
+
+    public bool Started => State is ComponentState.Started;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+
+            enabled = value;
+            World.OnComponentEnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => enabled && Object.ActiveInHierarchy && State is ComponentState.Created or ComponentState.Started;
+
+    public Vector3 Position
+    {
+        get => Object.Position;
+        set => Object.Position = value;
+    }
+
+    public Quaternion Rotation
+    {
+        get => Object.Rotation;
+        set => Object.Rotation = value;
+    }
+
+    public T? Get<T>() where T : class => Object.Get<T>();
+
+    public Routine StartRoutine(IEnumerator<Wait> body) => World.Scheduler.Start(this, body);
+
+    public static void StopRoutine(Routine? routine) => routine?.Stop();
+
+    /// <summary>Runs an operation once after the given seconds of game time, unless the object leaves the scene first.</summary>
+    public Routine Invoke(Action operation, float seconds) => StartRoutine(DelayedCall(operation, seconds));
+
+    internal void Own(Routine routine)
+    {
+        routines ??= [];
+        routines.RemoveAll(static r => !r.IsRunning);
+        routines.Add(routine);
+    }
+
+    internal void StopRoutines()
+    {
+        if (routines is null)
+        {
+            return;
+        }
+
+        foreach (var routine in routines)
+        {
+            routine.Stop();
+        }
+
+        routines.Clear();
+    }
+
+    protected internal virtual void OnCreate()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnFirstFrame()
+    {
+    }
+
+    protected internal virtual void OnFrame()
+    {
+    }
+
+    protected internal virtual void OnAfterFrame()
+    {
+    }
+
+    protected internal virtual void OnPhysicsStep()
+    {
+    }
+
+    protected internal virtual void OnContactBegin(CollisionShape other)
+    {
+    }
+
+    protected internal virtual void OnContactStay(CollisionShape other)
+    {
+    }
+
+    protected internal virtual void OnContactEnd(CollisionShape other)
+    {
+    }
+
+    protected internal virtual void OnParticleHit(SceneObject other)
+    {
+    }
+
+    protected internal virtual void OnPause(bool paused)
+    {
+    }
+
+    protected internal virtual void OnQuit()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    private static IEnumerator<Wait> DelayedCall(Action operation, float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        operation();
+    }
+}
+
+internal enum ComponentState : byte
+{
+    New,
+    Created,
+    Started,
+    Destroyed,
+}

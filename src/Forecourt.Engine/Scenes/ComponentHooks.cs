@@ -1,0 +1,60 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Forecourt.Engine.Scenes;
+
+/// <summary>The per-frame hooks a component type overrides; hooks it leaves alone cost nothing.</summary>
+[Flags]
+internal enum HookMask
+{
+    None = 0,
+    Frame = 1,
+    AfterFrame = 2,
+    PhysicsStep = 4,
+    Pause = 8,
+    Quit = 16,
+}
+
+internal static class ComponentHooks
+{
+    private static readonly ConcurrentDictionary<Type, HookMask> cache = new();
+
+    public static HookMask For(Type type) => cache.GetOrAdd(type, Inspect);
+
+    private static HookMask Inspect(Type type)
+    {
+        var mask = HookMask.None;
+        if (Overrides(type, "OnFrame"))
+        {
+            mask |= HookMask.Frame;
+        }
+
+        if (Overrides(type, "OnAfterFrame"))
+        {
+            mask |= HookMask.AfterFrame;
+        }
+
+        if (Overrides(type, "OnPhysicsStep"))
+        {
+            mask |= HookMask.PhysicsStep;
+        }
+
+        if (Overrides(type, "OnPause"))
+        {
+            mask |= HookMask.Pause;
+        }
+
+        if (Overrides(type, "OnQuit"))
+        {
+            mask |= HookMask.Quit;
+        }
+
+        return mask;
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace Forecourt.Engine.Scenes;
+
+/// <summary>
+/// A recipe that builds a fresh object tree with its components and field values. Copies are made with
+/// <see cref="World.Instantiate(Template)"/>; the whole tree is built before any of its hooks run.
+/// </summary>
+public sealed class Template(string name, Action<SceneObject> build)
+{
+    public string Name { get; } = name;
+
+    /// <summary>The pose a copy takes when none is given.</summary>
+    public Vector3 Position { get; init; }
+
+    public Quaternion Rotation { get; init; } = Quaternion.Identity;
+
+    internal void Build(SceneObject root) => build(root);
+}
