@@ -1,2 +1,20 @@
-Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Forecourt.Bench -- SCENARIO (no scenarios are built yet)");
-return 2;
+using Forecourt.Bench.Scenarios;
+
+var scenarios = new Dictionary<string, Func<IScenario>>(StringComparer.Ordinal)
+{
+    ["frame-loop"] = () => new FrameLoopScenario(),
+};
+
+if (args.Length != 1 || !scenarios.TryGetValue(args[0], out var make))
+{
+    Console.Error.WriteLine($"usage: dotnet run -c Release --project bench/Forecourt.Bench -- SCENARIO");
+    Console.Error.WriteLine($"scenarios: {string.Join(", ", scenarios.Keys)}");
+    return 2;
+}
+
+foreach (var (name, value) in make().Run())
+{
+    Console.WriteLine($"{name}: {value}");
+}
+
+return 0;

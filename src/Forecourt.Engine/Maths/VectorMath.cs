@@ -120,6 +120,26 @@ public static class VectorMath
         return MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / d, -1f, 1f)) * RadToDeg;
     }
 
+    /// <summary>
+    /// The angle in degrees between two rotations: 0 when min(|dot|, 1) exceeds 0.999999, otherwise
+    /// 2 arccos(min(|dot|, 1)) in degrees.
+    /// </summary>
+    public static float Angle(Quaternion a, Quaternion b)
+    {
+        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
+        return dot > 0.999999f ? 0f : 2f * MathF.Acos(dot) * RadToDeg;
+    }
+
+    /// <summary>
+    /// Turns a rotation toward another by at most maxDegrees: lands exactly when the angle between them
+    /// is 0, otherwise slerps by min(1, maxDegrees / angle).
+    /// </summary>
+    public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
+    {
+        var angle = Angle(from, to);
+        return angle == 0f ? to : Quaternion.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
+    }
+
     /// <summary>A rotation from Euler angles in degrees, applied Z first, then X, then Y.</summary>
     public static Quaternion Euler(float x, float y, float z) =>
         Quaternion.CreateFromAxisAngle(Up, y * DegToRad)

@@ -58,6 +58,19 @@ public class VectorMathTests
         Assert.Equal(expected, VectorMath.Angle(new Vector3(x, y, z), VectorMath.Forward), 3);
 
     [Fact]
+    public void Rotation_angle_is_zero_inside_the_guard_and_rotate_towards_limits_the_step()
+    {
+        var a = Quaternion.Identity;
+        var b = VectorMath.Euler(0, 90, 0);
+        Assert.Equal(90f, VectorMath.Angle(a, b), 2);
+        Assert.Equal(0f, VectorMath.Angle(a, VectorMath.Euler(0, 0.05f, 0)));
+        Assert.Equal(30f, VectorMath.Angle(a, VectorMath.RotateTowards(a, b, 30)), 2);
+        Assert.Equal(0f, VectorMath.Angle(b, VectorMath.RotateTowards(a, b, 120)));
+        var near = VectorMath.Euler(0, 0.05f, 0);
+        Assert.Equal(near, VectorMath.RotateTowards(a, near, 0.001f));
+    }
+
+    [Fact]
     public void Bezier_starts_and_ends_on_its_end_points()
     {
         var p0 = new Vector3(0, 0, 0);
