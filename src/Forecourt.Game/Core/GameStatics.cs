@@ -1,0 +1,18 @@
+using Forecourt.Game.Player;
+
+namespace Forecourt.Game.Core;
+
+/// <summary>
+/// The game's statics, put back as a fresh process has them. Call before building each new world
+/// (scene loaders and test fixtures), so nothing leaks from one world into the next.
+/// </summary>
+public static class GameStatics
+{
+    public static void Reset()
+    {
+        PlayerMove.indexLvl = 1;
+        GlobalEventManager.ResetListeners();
+        ObjectPooling.Instance = null;
+        InterstitialHook.ShowInterstitial = null;
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Forecourt.Engine.Scenes;
+
+namespace Forecourt.Game.Core;
+
+/// <summary>
+/// The scene's pool: copies of a few templates made once and handed out again and again from a ring
+/// per tag. A request takes the copy handed out longest ago, in use or not, and puts it straight back
+/// at the end of the ring.
+/// </summary>
+public sealed class ObjectPooling : Component
+{
+    /// <summary>One ring: the tag callers ask for, the template it copies and how many copies it keeps.</summary>
+    public sealed class Pool
+    {
+        public string tag = string.Empty;
+
+        public Template? template;
+
+        public int size = 1;
+    }
+
+    public static ObjectPooling? Instance;
+
+    public List<Pool> pools = [];
+
+    public Dictionary<string, Queue<SceneObject>>? poolDictionary;
+
+    /// <summary>Hands out the oldest copy of the tag's ring at the given pose, or none when no such pool exists.</summary>
+    public SceneObject? SpawnFromPool(string tag, Vector3 position, Quaternion rotation)
+    {
+        // Nothing asks before the first frame in the scene; a caller that does still gets a filled ring.
+        if (poolDictionary is null)
+        {
+            Fill();
+        }
+
+        if (!poolDictionary!.TryGetValue(tag, out var queue))
+        {
+            World.Log.Warning("Pool with tag " + tag + " doesn`t exist");
+            return null;
+        }
+
+        if (queue.Count == 0)
+        {
+            World.Log.Warning("Pool with tag " + tag + " is empty");
+            return null;
+        }
+
+        var copy = queue.Dequeue();
+        copy.SetActive(true);
+        copy.Position = position;
+        copy.Rotation = rotation;
+        queue.Enqueue(copy);
+        return copy;
+    }
+
+    protected override void OnCreate() => Instance = this;
+
+    protected override void OnFirstFrame()
+    {
+        if (poolDictionary is null)
+        {
+            Fill();
+        }
+    }
+
+    private void Fill()
+    {
+        poolDictionary = new Dictionary<string, Queue<SceneObject>>(StringComparer.Ordinal);
+        foreach (var pool in pools)
+        {
+            var queue = new Queue<SceneObject>(Math.Max(pool.size, 0));
+            for (var i = 0; pool.template is not null && i < pool.size; i++)
+            {
+                var copy = World.Instantiate(pool.template);
+                copy.SetActive(false);
+                queue.Enqueue(copy);
+            }
+
+            poolDictionary[pool.tag] = queue;
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using System.Globalization;
+using Forecourt.Engine.Presentation;
+using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
+
+namespace Forecourt.Game.Player;
+
+/// <summary>The on-screen money counter: climbs one per frame toward a higher total, drops at once to a lower one.</summary>
+public sealed class MoneyText : Component
+{
+    private int shown = int.MinValue;
+
+    public TextLabel? moneyTxt;
+
+    public int moneyCount;
+
+    /// <summary>The number shown, counting up toward <see cref="moneyCount"/>.</summary>
+    public int prevCount;
+
+    protected override void OnCreate()
+    {
+        if (World.Store.HasKey(SavedKeys.MoneyCount))
+        {
+            var m = World.Store.GetInt(SavedKeys.MoneyCount);
+            moneyCount = m;
+            prevCount = m - m / 15;
+        }
+
+        moneyTxt = Get<TextLabel>();
+        GlobalEventManager.OnTakeMoney += TakeMoney;
+        Show(moneyCount);
+    }
+
+    protected override void OnFrame()
+    {
+        if (prevCount < moneyCount)
+        {
+            prevCount++;
+        }
+        else
+        {
+            prevCount = moneyCount;
+        }
+
+        Show(prevCount);
+    }
+
+    private void TakeMoney(int count)
+    {
+        moneyCount += count;
+        World.Store.SetInt(SavedKeys.MoneyCount, moneyCount);
+    }
+
+    private void Show(int value)
+    {
+        // Only a changed number makes a new string.
+        if (moneyTxt is null || value == shown)
+        {
+            return;
+        }
+
+        shown = value;
+        moneyTxt.Text = value.ToString(CultureInfo.InvariantCulture);
+    }
+}

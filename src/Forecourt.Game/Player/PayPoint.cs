@@ -1,0 +1,26 @@
+using Forecourt.Engine.Physics;
+using Forecourt.Engine.Scenes;
+
+namespace Forecourt.Game.Player;
+
+/// <summary>Where served cars pay: each car of this point's kind driving through makes the spawner pay.</summary>
+public sealed class PayPoint : Component
+{
+    public MoneySpawner? moneySpawner;
+
+    public int moneyToSpawn;
+
+    /// <summary>True: gas cars pay here; false: energy, repair and wash cars.</summary>
+    public bool isGasStation = true;
+
+    protected override void OnContactBegin(CollisionShape other)
+    {
+        var car = other.BodyObject.Get<IPayPointCustomer>();
+        if (car is null || car.paysAtGasStation != isGasStation)
+        {
+            return;
+        }
+
+        moneySpawner?.SpawnMoney(moneyToSpawn);
+    }
+}
