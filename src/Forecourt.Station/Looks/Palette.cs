@@ -1,0 +1,57 @@
+using Forecourt.Engine.Looks;
+using Forecourt.Engine.Maths;
+
+namespace Forecourt.Station.Looks;
+
+/// <summary>The resources the station moves around; each has its own colour, shape and icon.</summary>
+public enum Resource : byte
+{
+    Gas,
+    Energy,
+    Water,
+    Foam,
+    Money,
+    Gear,
+    Canister,
+}
+
+/// <summary>How one resource is marked: a colour, a distinct solid for markers in the world, and an icon sprite for the screen.</summary>
+public readonly record struct ResourceStyle(Rgba Color, PartShape Shape, string Icon);
+
+/// <summary>
+/// Shared colours. Resource colours come from the Okabe-Ito set, which stays apart under the common
+/// kinds of colour blindness; the shape and icon of each resource differ as well, so colour is never
+/// the only cue.
+/// </summary>
+public static class Palette
+{
+    public static readonly Rgba Orange = Rgba.FromHex(0xE69F00);
+    public static readonly Rgba SkyBlue = Rgba.FromHex(0x56B4E9);
+    public static readonly Rgba BluishGreen = Rgba.FromHex(0x009E73);
+    public static readonly Rgba Yellow = Rgba.FromHex(0xF0E442);
+    public static readonly Rgba Blue = Rgba.FromHex(0x0072B2);
+    public static readonly Rgba Vermillion = Rgba.FromHex(0xD55E00);
+    public static readonly Rgba ReddishPurple = Rgba.FromHex(0xCC79A7);
+
+    public static readonly Rgba Ground = Rgba.FromHex(0x8FA37A);
+    public static readonly Rgba Asphalt = Rgba.FromHex(0x4A4E55);
+    public static readonly Rgba Concrete = Rgba.FromHex(0xC9C5BC);
+    public static readonly Rgba RoadMarking = Rgba.FromHex(0xF2F2F2);
+    public static readonly Rgba Building = Rgba.FromHex(0xE8E1D3);
+    public static readonly Rgba Roof = Rgba.FromHex(0x6B5B4E);
+
+    private static readonly ResourceStyle[] Styles =
+    [
+        new(Orange, PartShape.Cylinder, "flame"),
+        new(Yellow, PartShape.Diamond, "bolt"),
+        new(SkyBlue, PartShape.Sphere, "drop"),
+        new(ReddishPurple, PartShape.Capsule, "bubbles"),
+        new(BluishGreen, PartShape.Box, "note"),
+        new(Blue, PartShape.Ring, "gear"),
+        new(Vermillion, PartShape.Cone, "canister"),
+    ];
+
+    public static ResourceStyle Of(Resource resource) => Styles[(int)resource];
+
+    public static Rgba ColorOf(Resource resource) => Styles[(int)resource].Color;
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Forecourt.Engine.Looks;
+using Forecourt.Engine.Maths;
+using Forecourt.Engine.Presentation;
+using Forecourt.Engine.Scenes;
+using Forecourt.Game.Player;
+using Forecourt.Station.Looks;
+
+namespace Forecourt.Station;
+
+/// <summary>Builds the whole station into a fresh world: the yard, then one area per subsystem, in order.</summary>
+public static class StationScene
+{
+    /// <summary>Where the follow camera sits relative to what it watches: south of it and high up.</summary>
+    public static readonly Vector3 CameraOffset = new(0, 14, -11);
+
+    public static void Build(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        using (world.BeginBatch())
+        {
+            BuildYard(world);
+            BuildCamera(world);
+            BuildHud(world);
+        }
+    }
+
+    private static void BuildYard(World world)
+    {
+        var ground = world.CreateObject("Ground");
+        var look = ground.Add<Look>();
+        look.Add(PartShape.Box, new Vector3(0, -0.05f, 0), new Vector3(90, 0.1f, 64), Palette.Ground);
+        look.Add(PartShape.Box, new Vector3(0, 0.01f, -24), new Vector3(90, 0.02f, 4), Palette.Asphalt);
+        look.Add(PartShape.Box, new Vector3(-6, 0.01f, -14), new Vector3(36, 0.02f, 4), Palette.Asphalt);
+        look.Add(PartShape.Box, new Vector3(0, 0.02f, -1), new Vector3(20, 0.02f, 12), Palette.Concrete);
+        for (var x = -42; x <= 42; x += 6)
+        {
+            look.Add(PartShape.Box, new Vector3(x, 0.03f, -24), new Vector3(2.5f, 0.02f, 0.2f), Palette.RoadMarking);
+        }
+
+        var shop = world.CreateObject("Shop");
+        shop.LocalPosition = new Vector3(4, 0, 20);
+        var shopLook = shop.Add<Look>();
+        shopLook.Add(PartShape.Box, new Vector3(0, 1.5f, 0), new Vector3(8, 3, 5), Palette.Building);
+        shopLook.Add(PartShape.Box, new Vector3(0, 3.15f, 0), new Vector3(8.6f, 0.3f, 5.6f), Palette.Roof);
+
+        var crates = world.CreateObject("Crates");
+        var crateLook = crates.Add<Look>();
+        var resources = Enum.GetValues<Resource>();
+        for (var i = 0; i < resources.Length; i++)
+        {
+            var style = Palette.Of(resources[i]);
+            var position = new Vector3(-6 + i * 2f, 0.5f, 3);
+            crateLook.Add(PartShape.Box, position, new Vector3(1.2f, 1, 1.2f), Palette.Concrete);
+            crateLook.Add(style.Shape, position + new Vector3(0, 0.9f, 0), new Vector3(0.7f, 0.7f, 0.7f), style.Color);
+        }
+
+        var player = world.CreateObject("Player");
+        player.LocalPosition = new Vector3(0, 0, -2);
+        var body = player.Add<Look>();
+        body.BlobShadow = true;
+        body.ShadowRadius = 0.6f;
+        body.Add(PartShape.Capsule, new Vector3(0, 0.9f, 0), new Vector3(0.7f, 1.8f, 0.7f), Palette.Blue);
+        body.Add(PartShape.Sphere, new Vector3(0, 1.55f, 0.25f), new Vector3(0.3f, 0.2f, 0.2f), Palette.Building);
+    }
+
+    private static void BuildCamera(World world)
+    {
+        var camera = world.CreateObject("Main Camera");
+        camera.LocalPosition = new Vector3(0, 0, -2) + CameraOffset;
+        camera.LocalRotation = VectorMath.LookRotation(-CameraOffset);
+        camera.Add<Camera>();
+    }
+
+    private static void BuildHud(World world)
+    {
+        var panel = world.CreateObject("Money Panel");
+        panel.Add<Panel>(p =>
+        {
+            p.Anchor = UiAnchor.TopLeft;
+            p.Offset = new Vector2(110, 40);
+            p.Size = new Vector2(180, 52);
+        });
+
+        var icon = world.CreateObject("Money Icon", panel);
+        icon.Add<Image>(i =>
+        {
+            i.Anchor = UiAnchor.Left;
+            i.Offset = new Vector2(30, 0);
+            i.Size = new Vector2(36, 36);
+            i.Sprite = Palette.Of(Resource.Money).Icon;
+            i.Color = Palette.ColorOf(Resource.Money);
+        });
+
+        var counter = world.CreateObject("Money Text", panel);
+        counter.Add<TextLabel>(t =>
+        {
+            t.Anchor = UiAnchor.Left;
+            t.Offset = new Vector2(105, 0);
+            t.Size = new Vector2(100, 40);
+            t.FontSize = 30;
+            t.Align = TextAlign.Left;
+        });
+        counter.Add<MoneyText>();
+    }
+}
