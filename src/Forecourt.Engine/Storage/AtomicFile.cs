@@ -1,0 +1,32 @@
+namespace Forecourt.Engine.Storage;
+
+/// <summary>
+/// Replaces the main save file so that at every moment a complete file stands under its name: write a
+/// temporary file beside it, flush it to disk, rename it over the main file (never delete first), flush
+/// the folder. With a backup asked for, the old main file becomes the backup in the same step.
+/// </summary>
+public static class AtomicFile
+{
+    public static void Write(SaveFiles files, ReadOnlySpan<byte> bytes, bool keepBackup)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        using (var stream = new FileStream(files.Temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+
+        if (keepBackup && File.Exists(files.Main))
+        {
+            // On Unix this links the old file as the backup, then renames the temporary file over it.
+            File.Replace(files.Temp, files.Main, files.Backup, ignoreMetadataErrors: true);
+        }
+        else
+        {
+            File.Move(files.Temp, files.Main, overwrite: true);
+        }
+
+        // The new file is already in place; a folder that refuses a flush only weakens durability after a power cut.
+        _ = DirectorySync.Flush(files.Folder);
+    }
+}
