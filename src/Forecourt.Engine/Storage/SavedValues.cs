@@ -27,6 +27,18 @@ public sealed class SavedValues(ISaveTarget? target = null, IReadOnlyDictionary<
 
     public void SetString(string key, string value) => Set(key, SavedValue.Of(value));
 
+    /// <summary>Forgets every value, for starting over from the command line; the game itself never deletes a key.</summary>
+    public void Clear()
+    {
+        if (values.Count == 0)
+        {
+            return;
+        }
+
+        values.Clear();
+        HasUnsavedChanges = true;
+    }
+
     public void Save()
     {
         SaveCount++;
