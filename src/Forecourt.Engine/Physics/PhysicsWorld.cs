@@ -1,18 +1,72 @@
 using System.Numerics;
 using Forecourt.Engine.Scenes;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
 
 namespace Forecourt.Engine.Physics;
 
-/// <summary>The world's rigid bodies, collision shapes and contact pass.</summary>
-public sealed class PhysicsWorld(World world) : WorldSystem(world)
+/// <summary>The world's rigid bodies, collision shapes, contact pass and queries.</summary>
+public sealed class PhysicsWorld : WorldSystem
 {
+    private readonly List<CollisionShape> shapes = [];
+    private readonly ContactPass contacts;
+    private int nextShapeId;
+
+    public PhysicsWorld(World world) : base(world) => contacts = new ContactPass(world);
+
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
+    internal LayerMatrix Layers { get; } = new();
+
     /// <summary>Whether solid shapes on these two layers collide (all pairs collide by default).</summary>
-    public void SetLayersCollide(int layerA, int layerB, bool collide)
+    public void SetLayersCollide(int layerA, int layerB, bool collide) => Layers.Set(layerA, layerB, collide);
+
+    /// <summary>
+    /// Fills results (cleared first) with every shape that is on, lies on a layer in the mask and overlaps
+    /// the sphere, trigger volumes included, in registration order; returns how many.
+    /// </summary>
+    public int OverlapSphere(Vector3 centre, float radius, int layerMask, List<CollisionShape> results)
     {
+        results.Clear();
+        var sphere = ShapeGeometry.Sphere(radius);
+        var sphereMin = centre - new Vector3(radius);
+        var sphereMax = centre + new Vector3(radius);
+        JVector sphereCentre = centre;
+        foreach (var shape in shapes)
+        {
+            if (!shape.IsActiveAndEnabled || (layerMask & (1 << shape.Object.Layer)) == 0)
+            {
+                continue;
+            }
+
+            shape.Place();
+            if (!Meets(sphereMin, sphereMax, shape.BoundsMin, shape.BoundsMax))
+            {
+                continue;
+            }
+
+            var geometry = shape.Geometry;
+            JQuaternion rotation = shape.WorldRotation;
+            JVector position = shape.WorldCentre;
+            if (NarrowPhase.Overlap(sphere, geometry, JQuaternion.Identity, rotation, sphereCentre, position))
+            {
+                results.Add(shape);
+            }
+        }
+
+        return results.Count;
     }
 
-    /// <summary>Adds every enabled shape within radius of centre on a layer in the mask to results; returns how many.</summary>
-    public int OverlapSphere(Vector3 centre, float radius, int layerMask, List<CollisionShape> results) => 0;
+    protected internal override void Step(float stepLength) => contacts.Run(shapes);
+
+    internal void Register(CollisionShape shape)
+    {
+        shape.Id = nextShapeId++;
+        shapes.Add(shape);
+    }
+
+    internal void Unregister(CollisionShape shape) => shapes.Remove(shape);
+
+    private static bool Meets(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB) =>
+        minA.X <= maxB.X && minB.X <= maxA.X && minA.Y <= maxB.Y && minB.Y <= maxA.Y && minA.Z <= maxB.Z && minB.Z <= maxA.Z;
 }
