@@ -47,7 +47,42 @@ public sealed class SaveFileContent
     public static SaveFileContent Ok(IReadOnlyDictionary<string, SavedValue> values, IReadOnlyList<string> dropped) =>
         new(SaveFileStatus.Ok, values, dropped, null, SaveFileFormat.CurrentVersion);
 
+    /// <summary>
+    /// The same content with every value whose kind differs from the one its key is read as moved to
+    /// <see cref="Dropped"/>: such a value would read as 0 while its key still counted as present.
+    /// </summary>
+    public SaveFileContent Expecting(IReadOnlyDictionary<string, SavedKind> kinds)
+    {
+        ArgumentNullException.ThrowIfNull(kinds);
+        if (Status != SaveFileStatus.Ok)
+        {
+            return this;
+        }
+
+        var kept = new Dictionary<string, SavedValue>(Values.Count, StringComparer.Ordinal);
+        var dropped = new List<string>(Dropped);
+        foreach (var (key, value) in Values)
+        {
+            if (kinds.TryGetValue(key, out var kind) && kind != value.Kind)
+            {
+                dropped.Add($"\"{SaveText.Escape(key)}\": {KindName(value.Kind)} where {KindName(kind)} is read");
+                continue;
+            }
+
+            kept.Add(key, value);
+        }
+
+        return dropped.Count == Dropped.Count ? this : Ok(kept, dropped);
+    }
+
     public static SaveFileContent Damaged(string problem) => new(SaveFileStatus.Damaged, NoValues, [], problem, 0);
 
     public static SaveFileContent Newer(uint version) => new(SaveFileStatus.Newer, NoValues, [], null, version);
+
+    private static string KindName(SavedKind kind) => kind switch
+    {
+        SavedKind.Int => "an int",
+        SavedKind.Float => "a float",
+        _ => "a string",
+    };
 }

@@ -25,10 +25,11 @@ public sealed class SaveListing
     /// <summary>Damage, refusals and left-out values found on the way.</summary>
     public IReadOnlyList<string> Notes { get; }
 
-    public static SaveListing Read(string dataFolder)
+    /// <summary>What a session opened with the same <paramref name="kinds"/> would load.</summary>
+    public static SaveListing Read(string dataFolder, IReadOnlyDictionary<string, SavedKind>? kinds = null)
     {
         var files = new SaveFiles(dataFolder);
-        var plan = SaveLoadPlan.Decide(SaveFileReader.Read(files.Main), SaveFileReader.Read(files.Backup));
+        var plan = SaveLoadPlan.Read(files, kinds);
         var notes = new List<string>();
         if (plan.Refused)
         {

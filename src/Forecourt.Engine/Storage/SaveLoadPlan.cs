@@ -61,6 +61,15 @@ public sealed class SaveLoadPlan
     /// <summary>A damaged backup is set aside only when nothing loads; beside a good main file the next write replaces it.</summary>
     public bool BackupToKeepAside => !Refused && Source == SaveSource.None && BackupFile.Status == SaveFileStatus.Damaged;
 
+    /// <summary>Reads the folder's main file and backup; values of another kind than <paramref name="kinds"/> gives for their key load as absent.</summary>
+    public static SaveLoadPlan Read(SaveFiles files, IReadOnlyDictionary<string, SavedKind>? kinds)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        var main = SaveFileReader.Read(files.Main);
+        var backup = SaveFileReader.Read(files.Backup);
+        return kinds is null ? Decide(main, backup) : Decide(main.Expecting(kinds), backup.Expecting(kinds));
+    }
+
     public static SaveLoadPlan Decide(SaveFileContent main, SaveFileContent backup)
     {
         ArgumentNullException.ThrowIfNull(main);

@@ -39,8 +39,12 @@ public sealed class SaveSession : IDisposable
     /// <summary>False when nothing this session does reaches the disk (unwritable folder, newer save file).</summary>
     public bool CanSave { get; }
 
-    /// <summary>Opens the folder (creating it when missing); throws <see cref="SaveFolderLockedException"/> when another session holds it.</summary>
-    public static SaveSession Open(string dataFolder, Log log)
+    /// <summary>
+    /// Opens the folder (creating it when missing); throws <see cref="SaveFolderLockedException"/> when
+    /// another session holds it. <paramref name="kinds"/>, the kind each known key is read as, makes a
+    /// value of another kind load as absent.
+    /// </summary>
+    public static SaveSession Open(string dataFolder, Log log, IReadOnlyDictionary<string, SavedKind>? kinds = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         var files = new SaveFiles(dataFolder);
@@ -57,7 +61,7 @@ public sealed class SaveSession : IDisposable
             unwritable = e.Message;
         }
 
-        var plan = SaveLoadPlan.Decide(SaveFileReader.Read(files.Main), SaveFileReader.Read(files.Backup));
+        var plan = SaveLoadPlan.Read(files, kinds);
         var messages = new List<string>();
         if (plan.Refused)
         {

@@ -224,4 +224,45 @@ public class SaveSessionTests
         Assert.Equal(withNaN, File.ReadAllBytes(folder.File("save-bad-1.dat")));
         Assert.Contains(log.Warnings, w => w.Contains("\"PlayerPosX\"") && w.Contains("not finite"));
     }
+
+    private static readonly Dictionary<string, SavedKind> Kinds = new(StringComparer.Ordinal)
+    {
+        ["MoneyCount"] = SavedKind.Int,
+        ["Movespeed"] = SavedKind.Float,
+        ["startMoney"] = SavedKind.String,
+    };
+
+    public static TheoryData<string, byte, byte[], string> WrongKinds() => new()
+    {
+        { "MoneyCount", 2, SaveSamples.Float(10f), "a float where an int is read" },
+        { "MoneyCount", 3, SaveSamples.Utf8("10"), "a string where an int is read" },
+        { "Movespeed", 1, SaveSamples.Int(7), "an int where a float is read" },
+        { "startMoney", 1, SaveSamples.Int(1), "an int where a string is read" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongKinds))]
+    public void A_value_of_another_kind_than_its_key_is_read_as_loads_as_absent(string key, byte kind, byte[] value, string reason)
+    {
+        using var folder = new TempFolder();
+        var file = SaveFileFormat.Wrap(
+            SaveSamples.Body((1, SaveSamples.Utf8("lvl"), SaveSamples.Int(3)), (2, SaveSamples.Utf8("unlisted"), SaveSamples.Float(1f)), (kind, SaveSamples.Utf8(key), value)),
+            SaveFileFormat.CurrentVersion);
+        File.WriteAllBytes(folder.File("save.dat"), file);
+        var log = new SessionLog();
+
+        var listing = SaveListing.Read(folder.Path, Kinds);
+        using (var session = SaveSession.Open(folder.Path, log.Log, Kinds))
+        {
+            Assert.False(session.Store.HasKey(key));
+            Assert.Equal(3, session.Store.GetInt("lvl"));
+            Assert.Equal(1f, session.Store.GetFloat("unlisted"));
+            Assert.Contains("left out", session.StartupMessage);
+        }
+
+        Assert.Contains(log.Warnings, w => w.Contains($"\"{key}\"") && w.Contains(reason));
+        Assert.Equal(file, File.ReadAllBytes(folder.File("save-bad-1.dat")));
+        Assert.Equal(2, listing.Lines.Count);
+        Assert.Contains(listing.Notes, n => n.Contains(reason));
+    }
 }
