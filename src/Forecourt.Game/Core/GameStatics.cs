@@ -1,4 +1,5 @@
 using Forecourt.Game.Player;
+using Forecourt.Game.Services;
 
 namespace Forecourt.Game.Core;
 
@@ -14,5 +15,6 @@ public static class GameStatics
         GlobalEventManager.ResetListeners();
         ObjectPooling.Instance = null;
         InterstitialHook.ShowInterstitial = null;
+        GameAnalyticsManager.instance = null;
     }
 }

@@ -1,0 +1,27 @@
+using Forecourt.Engine.Scenes;
+
+namespace Forecourt.Game.Services;
+
+/// <summary>
+/// The one forwarder of the game's analytics: every sender reaches the client through <see cref="instance"/>.
+/// Texts are passed on as they are.
+/// </summary>
+public sealed class GameAnalyticsManager : Component
+{
+    public static GameAnalyticsManager? instance;
+
+    private IAnalyticsClient? client;
+
+    public void OnLvlStart(string progressionString) => client?.NewProgressionEvent(ProgressionStatus.Start, progressionString);
+
+    public void OnLvlComplete(string progressionString) => client?.NewProgressionEvent(ProgressionStatus.Complete, progressionString);
+
+    public void CustomEvent(string customEvents) => client?.NewDesignEvent(customEvents);
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        client = World.Services.Get<IAnalyticsClient>();
+        client?.Initialize();
+    }
+}

@@ -1,0 +1,28 @@
+using Forecourt.Game.Services;
+
+namespace Forecourt.Game.Tests.Fixtures;
+
+/// <summary>An analytics client that keeps every event it is sent, in order.</summary>
+public sealed class RecordingAnalytics : IAnalyticsClient
+{
+    public int Initializations { get; private set; }
+
+    public List<string> DesignEvents { get; } = [];
+
+    public List<(ProgressionStatus Status, string Name)> ProgressionEvents { get; } = [];
+
+    /// <summary>Gives the scene a recording client and the manager that forwards to it; call before the scene starts.</summary>
+    public static RecordingAnalytics AddTo(FixtureScene scene)
+    {
+        var analytics = new RecordingAnalytics();
+        scene.World.Services.Set<IAnalyticsClient>(analytics);
+        scene.Create("analytics").Add<GameAnalyticsManager>();
+        return analytics;
+    }
+
+    public void Initialize() => Initializations++;
+
+    public void NewProgressionEvent(ProgressionStatus status, string name) => ProgressionEvents.Add((status, name));
+
+    public void NewDesignEvent(string name) => DesignEvents.Add(name);
+}
