@@ -1,0 +1,162 @@
+using System.Globalization;
+using Forecourt.Engine.Animation;
+using Forecourt.Engine.Loop;
+using Forecourt.Engine.Presentation;
+using Forecourt.Engine.Scenes;
+using Forecourt.Game.Player;
+using Forecourt.Game.Services;
+
+namespace Forecourt.Game.Fuel;
+
+/// <summary>
+/// A generator: takes one gas or energy barrel at a time through its intake and, a few seconds later,
+/// passes the barrel's units one by one to its canister generators.
+/// </summary>
+public sealed class GeneratorController : Component
+{
+    private const string FirstBarelKey = "FirstBarel";
+
+    private AnimationController? anim;
+    internal BezierCurve? pushingObjCurve;
+    internal FollowScript? pushingObjFollowScript;
+    public SceneObject? recievePoint;
+    public SceneObject? moveToPoint;
+    public bool isEmpty;
+    public int allResourceCount = 100;
+    public int addedResCount = 20;
+    public GeneratorHolder?[] resGenerator = [];
+    public TextLabel? barelInStashCount;
+    public SceneObject?[] onBoardingObjToDisable = [];
+    public SceneObject?[] onBoardingObjToEnable = [];
+    private int shownStash = int.MinValue;
+
+    /// <summary>Takes a barrel in: it hops from the pusher into the intake, then slides into the machine.</summary>
+    public void RecieveBarel(SceneObject barel, SceneObject firstPoint)
+    {
+        Onboarding.Complete(World.Store, FirstBarelKey, onBoardingObjToDisable, onBoardingObjToEnable);
+        GameAnalyticsManager.instance?.CustomEvent("Put barrel");
+        isEmpty = false;
+        pushingObjCurve = barel.Get<BezierCurve>();
+        pushingObjFollowScript = barel.Get<FollowScript>();
+        if (pushingObjFollowScript is not null)
+        {
+            pushingObjFollowScript.SetFollowTargetUnphisic(recievePoint);
+            pushingObjFollowScript.speed = 10f;
+        }
+
+        if (pushingObjCurve is not null)
+        {
+            pushingObjCurve.firstPoint = firstPoint;
+            pushingObjCurve.lastPoint = recievePoint;
+            pushingObjCurve.disableCollider = false;
+            pushingObjCurve.minScale = 0.7f;
+            pushingObjCurve.maxScale = 0.7f;
+            pushingObjCurve.speed = 2f;
+            pushingObjCurve.time = 0f;
+            pushingObjCurve.Send();
+        }
+
+        StartRoutine(MoveObject(barel, pushingObjCurve, pushingObjFollowScript));
+    }
+
+    /// <summary>Adds units to the account shown on the stash label.</summary>
+    public void SpawnObject(int resCount)
+    {
+        allResourceCount += resCount;
+        CalculateExtraBarel();
+    }
+
+    /// <summary>Shows how many whole barrels' worth of units the account holds beyond the canister generators' room.</summary>
+    public void CalculateExtraBarel()
+    {
+        var active = 0;
+        foreach (var holder in resGenerator)
+        {
+            if (holder is not null && holder.IsActiveAndEnabled)
+            {
+                active++;
+            }
+        }
+
+        var extra = addedResCount == 0 ? 0 : (allResourceCount + (100 * active) - addedResCount) / -addedResCount;
+        if (barelInStashCount is null || extra == shownStash)
+        {
+            return;
+        }
+
+        shownStash = extra;
+        barelInStashCount.Text = extra > 0 ? extra.ToString(CultureInfo.InvariantCulture) : string.Empty;
+    }
+
+    protected override void OnCreate() => anim = Get<AnimationController>();
+
+    protected override void OnFirstFrame()
+    {
+        CalculateExtraBarel();
+        Onboarding.RestoreIfDone(World.Store, FirstBarelKey, onBoardingObjToDisable, onBoardingObjToEnable);
+    }
+
+    private IEnumerator<Wait> MoveObject(SceneObject barel, BezierCurve? curve, FollowScript? follow)
+    {
+        yield return Wait.Seconds(0.7f);
+        if (curve is not null)
+        {
+            curve.Enabled = false;
+        }
+
+        if (follow is not null)
+        {
+            follow.SetFollowTargetUnphisic(moveToPoint);
+            follow.disableOnTheEnd = true;
+            follow.changeScale = false;
+            follow.speed = 1f;
+        }
+
+        pushingObjCurve = null;
+        pushingObjFollowScript = null;
+        isEmpty = true;
+        StartRoutine(ReleaseBarel(barel));
+
+        yield return Wait.Seconds(3f);
+        anim?.SetTrigger("action");
+        for (var count = 0; count < addedResCount; count++)
+        {
+            yield return Wait.Seconds(GameClock.StepLength);
+            CalculateExtraBarel();
+            AddResToGenerators();
+        }
+    }
+
+    // A barrel that has slid in and hidden itself is spent: nothing refers to it any more.
+    private static IEnumerator<Wait> ReleaseBarel(SceneObject barel)
+    {
+        while (SceneObject.Exists(barel) && barel.ActiveSelf)
+        {
+            yield return Wait.Frame;
+        }
+
+        if (SceneObject.Exists(barel))
+        {
+            barel.Destroy();
+        }
+    }
+
+    private void AddResToGenerators()
+    {
+        if (resGenerator.Length == 0 || resGenerator[0] is null)
+        {
+            return;
+        }
+
+        var index = 0;
+        while (resGenerator[index]!.resourceCount < 0
+            && index + 1 < resGenerator.Length
+            && resGenerator[index + 1] is { IsActiveAndEnabled: true })
+        {
+            index++;
+        }
+
+        allResourceCount--;
+        resGenerator[index]!.AddResources();
+    }
+}

@@ -1,0 +1,27 @@
+using Forecourt.Engine.Physics;
+using Forecourt.Engine.Scenes;
+
+namespace Forecourt.Game.Fuel;
+
+/// <summary>The personal loader's parking zone: a player pushing the loader into it leaves the loader there.</summary>
+public sealed class LoaderDropZone : Component
+{
+    public SceneObject? personalLoader;
+    internal SpawnPointObserve? loaderPoint;
+
+    protected override void OnFirstFrame() => loaderPoint = Get<SpawnPointObserve>();
+
+    protected override void OnContactBegin(CollisionShape other)
+    {
+        if (loaderPoint is not { isFree: true } || !ContactParty.HasTag(other, "Player"))
+        {
+            return;
+        }
+
+        var pusher = ContactParty.Find<PlayerPushing>(other);
+        if (pusher is { isPushing: true } && personalLoader is not null && pusher.GetPushingObject() == personalLoader)
+        {
+            pusher.BrakePushing();
+        }
+    }
+}

@@ -1,0 +1,91 @@
+using Forecourt.Engine.Animation;
+using Forecourt.Engine.Loop;
+using Forecourt.Engine.Physics;
+using Forecourt.Engine.Scenes;
+
+namespace Forecourt.Game.Fuel;
+
+/// <summary>
+/// A gas pump or energy charger: stops a car of its kind that needs fuel and turns one unit of its tank
+/// into 3 fuel units of the car, a step every five frames' worth of time, until the car holds 100.
+/// </summary>
+public sealed class StationPoint : Component
+{
+    public GasStationController? gasStation;
+    public SkinnedMesh? gasStationBlenShape;
+    internal Routine? refuel;
+    internal bool isRefueling;
+    public bool isGasStation = true;
+
+    protected override void OnFrame()
+    {
+        if (gasStationBlenShape is null)
+        {
+            return;
+        }
+
+        // While refuelling the pump pulses: a triangle wave between 0 and 80 with a period of 2 seconds.
+        var weight = isRefueling ? 80.0 - Math.Abs(((World.Clock.Time * 80.0) % 160.0) - 80.0) : 0.0;
+        gasStationBlenShape.SetBlendShapeWeight(0, (float)weight);
+    }
+
+    protected override void OnContactStay(CollisionShape other)
+    {
+        var car = StopCarOfMyKind(other);
+        if (car is null)
+        {
+            return;
+        }
+
+        if (gasStation is not { resCount: > 0 })
+        {
+            isRefueling = false;
+            return;
+        }
+
+        isRefueling = true;
+        if (refuel is not { IsRunning: true })
+        {
+            refuel = StartRoutine(RefuelCar(car, gasStation));
+        }
+    }
+
+    // A car of this pump's kind that still needs fuel is told to stop here.
+    private IFuelCustomer? StopCarOfMyKind(CollisionShape other)
+    {
+        if (isGasStation)
+        {
+            var gasCar = ContactParty.Find<IGasStationCustomer>(other);
+            if (gasCar is null || gasCar.fuelCount >= 100)
+            {
+                return null;
+            }
+
+            gasCar.isGasStationStop = true;
+            return gasCar;
+        }
+
+        var energyCar = ContactParty.Find<IEnergyStationCustomer>(other);
+        if (energyCar is null || energyCar.fuelCount >= 100)
+        {
+            return null;
+        }
+
+        energyCar.isEnergyStationStop = true;
+        return energyCar;
+    }
+
+    private IEnumerator<Wait> RefuelCar(IFuelCustomer car, GasStationController tank)
+    {
+        yield return Wait.Seconds(5f * World.Clock.FrameTime);
+        car.fuelCount += 3;
+        if (car.fuelCount >= 100)
+        {
+            isRefueling = false;
+        }
+
+        tank.resCount--;
+        tank.UpdateBlendMesh();
+        refuel = null;
+    }
+}
