@@ -17,6 +17,7 @@ public sealed class SaveSession : IDisposable
     private readonly FolderLock? folderLock;
     private readonly FileSaveTarget target;
     private double sinceWrite;
+    private int savesSeen;
     private bool disposed;
 
     private SaveSession(SaveFiles files, FolderLock? folderLock, FileSaveTarget target, IReadOnlyDictionary<string, SavedValue> loaded, string? startupMessage)
@@ -86,13 +87,24 @@ public sealed class SaveSession : IDisposable
         return new SaveSession(files, folderLock, target, plan.Loaded.Values, messages.Count == 0 ? null : string.Join(" ", messages));
     }
 
-    /// <summary>Call once per frame with the real time that passed; writes out when due and changed.</summary>
+    /// <summary>
+    /// Call once per frame with the real time that passed; writes out when the store has unsaved changes
+    /// and no write happened for <see cref="AutosaveSeconds"/>.
+    /// </summary>
     public void Tick(double realSeconds)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (!double.IsFinite(realSeconds) || realSeconds < 0)
         {
             throw new ArgumentOutOfRangeException(nameof(realSeconds), realSeconds, "Elapsed time must be finite and not negative.");
+        }
+
+        if (Store.SaveCount != savesSeen)
+        {
+            // A flush by the game or the write at pause has just carried everything: the interval restarts.
+            savesSeen = Store.SaveCount;
+            sinceWrite = 0;
+            return;
         }
 
         sinceWrite += realSeconds;
@@ -103,6 +115,7 @@ public sealed class SaveSession : IDisposable
 
         sinceWrite = 0;
         Store.Save();
+        savesSeen = Store.SaveCount;
     }
 
     /// <summary>

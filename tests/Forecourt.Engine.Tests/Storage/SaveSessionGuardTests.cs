@@ -122,7 +122,10 @@ public class SaveSessionGuardTests
         Assert.Equal(1, SaveFileReader.Read(folder.File("save.dat")).Values["MoneyCount"].Int);
 
         ReadOnlyFolder.Release(folder.Path);
-        session.Tick(SaveSession.AutosaveSeconds);
+        for (var second = 0; second <= SaveSession.AutosaveSeconds; second++)
+        {
+            session.Tick(1.0);
+        }
 
         Assert.False(session.Store.HasUnsavedChanges);
         Assert.Equal(4, SaveFileReader.Read(folder.File("save.dat")).Values["MoneyCount"].Int);

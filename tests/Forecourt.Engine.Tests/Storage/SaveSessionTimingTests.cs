@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Forecourt.Engine.Storage;
 
 namespace Forecourt.Engine.Tests.Storage;
@@ -82,6 +83,63 @@ public class SaveSessionTimingTests
         Assert.Equal(3.5f, restarted.Store.GetFloat("PlayerPosX"));
         Assert.Null(restarted.StartupMessage);
         Assert.Empty(log.Warnings);
+    }
+
+    /// <summary>
+    /// Plays a session at random and abandons it without closing, as a kill would: nothing more is
+    /// written, and the lock goes once its file handle is finalised. Returns what last reached the disk.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Dictionary<string, SavedValue> PlayAndAbandon(string folder, Random random, Dictionary<string, SavedValue> loaded)
+    {
+        var session = SaveSession.Open(folder, new SessionLog().Log);
+        Assert.Equal(loaded.OrderBy(p => p.Key, StringComparer.Ordinal), session.Store.Values.OrderBy(p => p.Key, StringComparer.Ordinal));
+        Assert.Null(session.StartupMessage);
+        var written = loaded;
+        var writes = session.Store.SaveCount;
+        for (var frame = random.Next(1, 400); frame > 0; frame--)
+        {
+            switch (random.Next(4))
+            {
+                case 0:
+                    session.Store.SetInt("MoneyCount", random.Next(1_000_000));
+                    break;
+                case 1:
+                    session.Store.SetFloat("PlayerPos" + "XYZ"[random.Next(3)], (float)random.NextDouble() * 100f);
+                    break;
+                case 2 when random.Next(30) == 0:
+                    session.Store.SetString("zone" + random.Next(5), "built");
+                    session.Store.Save();
+                    break;
+            }
+
+            session.Tick(1.0 / 60.0);
+            if (session.Store.SaveCount != writes)
+            {
+                writes = session.Store.SaveCount;
+                written = new Dictionary<string, SavedValue>(session.Store.Values, StringComparer.Ordinal);
+            }
+        }
+
+        return written;
+    }
+
+    [Fact]
+    public void Killed_again_and_again_every_restart_loads_exactly_what_last_reached_the_disk()
+    {
+        using var folder = new TempFolder();
+        var random = new Random(4711);
+        var onDisk = new Dictionary<string, SavedValue>(StringComparer.Ordinal);
+        for (var kill = 0; kill < 40; kill++)
+        {
+            onDisk = PlayAndAbandon(folder.Path, random, onDisk);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+
+        using var last = SaveSession.Open(folder.Path, new SessionLog().Log);
+        Assert.Equal(onDisk.OrderBy(p => p.Key, StringComparer.Ordinal), last.Store.Values.OrderBy(p => p.Key, StringComparer.Ordinal));
+        Assert.NotEmpty(onDisk);
     }
 
     /// <summary>
