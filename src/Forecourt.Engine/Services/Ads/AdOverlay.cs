@@ -1,0 +1,14 @@
+namespace Forecourt.Engine.Services.Ads;
+
+/// <summary>A full-screen ad on the screen, covering the game until it is closed.</summary>
+public sealed class AdOverlay(AdKind kind, string adUnitId, string? placement, double shownAt)
+{
+    public AdKind Kind { get; } = kind;
+
+    public string AdUnitId { get; } = adUnitId;
+
+    public string? Placement { get; } = placement;
+
+    /// <summary>Game time at which the ad was shown.</summary>
+    public double ShownAt { get; } = shownAt;
+}

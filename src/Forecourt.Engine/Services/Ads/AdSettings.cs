@@ -1,0 +1,126 @@
+using System.Text.Json;
+
+namespace Forecourt.Engine.Services.Ads;
+
+/// <summary>
+/// The ad settings of a build: the mediation SDK key, the user id and the three ad unit ids. They come
+/// from the settings (a file beside the game), never from constants in the code, and are checked for
+/// their forms on construction. Error messages never quote the SDK key, which is a secret.
+/// </summary>
+public sealed record AdSettings
+{
+    public const string DefaultUserId = "USER_ID";
+
+    public const int SdkKeyLength = 86;
+
+    public const int AdUnitIdLength = 16;
+
+    public AdSettings(string sdkKey, string bannerAdUnitId, string interstitialAdUnitId, string rewardedAdUnitId, string userId = DefaultUserId)
+    {
+        CheckSdkKey(sdkKey, nameof(SdkKey));
+        CheckAdUnitId(bannerAdUnitId, nameof(BannerAdUnitId));
+        CheckAdUnitId(interstitialAdUnitId, nameof(InterstitialAdUnitId));
+        CheckAdUnitId(rewardedAdUnitId, nameof(RewardedAdUnitId));
+        if (bannerAdUnitId == interstitialAdUnitId || bannerAdUnitId == rewardedAdUnitId || interstitialAdUnitId == rewardedAdUnitId)
+        {
+            throw new ArgumentException("The banner, interstitial and rewarded ad unit ids must be three different values");
+        }
+
+        ArgumentException.ThrowIfNullOrWhiteSpace(userId);
+        SdkKey = sdkKey;
+        BannerAdUnitId = bannerAdUnitId;
+        InterstitialAdUnitId = interstitialAdUnitId;
+        RewardedAdUnitId = rewardedAdUnitId;
+        UserId = userId;
+    }
+
+    public string SdkKey { get; }
+
+    public string UserId { get; }
+
+    public string BannerAdUnitId { get; }
+
+    public string InterstitialAdUnitId { get; }
+
+    public string RewardedAdUnitId { get; }
+
+    /// <summary>
+    /// Reads the settings from a JSON object with the string members "sdkKey", "bannerAdUnitId",
+    /// "interstitialAdUnitId", "rewardedAdUnitId" and optionally "userId".
+    /// </summary>
+    public static AdSettings FromJson(string json)
+    {
+        using var document = JsonDocument.Parse(json);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException("The ad settings must be a JSON object");
+        }
+
+        return new AdSettings(
+            Member(root, "sdkKey")!,
+            Member(root, "bannerAdUnitId")!,
+            Member(root, "interstitialAdUnitId")!,
+            Member(root, "rewardedAdUnitId")!,
+            Member(root, "userId", required: false) ?? DefaultUserId);
+    }
+
+    public static AdSettings Read(string path) => FromJson(File.ReadAllText(path));
+
+    /// <summary>86 characters, each a letter, a digit, '_' or '-'.</summary>
+    public static bool IsSdkKey(string? value) => value is { Length: SdkKeyLength } && value.All(IsSdkKeyChar);
+
+    /// <summary>16 lowercase hexadecimal digits.</summary>
+    public static bool IsAdUnitId(string? value) => value is { Length: AdUnitIdLength } && value.All(char.IsAsciiHexDigitLower);
+
+    internal static void CheckSdkKey(string? value, string name)
+    {
+        if (!IsSdkKey(value))
+        {
+            throw new ArgumentException(
+                $"The ad setting {name} must be {SdkKeyLength} characters of letters, digits, '_' and '-'; {Describe(value, IsSdkKeyChar)}", name);
+        }
+    }
+
+    internal static void CheckAdUnitId(string? value, string name)
+    {
+        if (!IsAdUnitId(value))
+        {
+            throw new ArgumentException(
+                $"The ad setting {name} must be {AdUnitIdLength} lowercase hexadecimal digits; {Describe(value, char.IsAsciiHexDigitLower)}", name);
+        }
+    }
+
+    private static bool IsSdkKeyChar(char c) => char.IsAsciiLetterOrDigit(c) || c is '_' or '-';
+
+    // Says what is wrong without echoing the value.
+    private static string Describe(string? value, Func<char, bool> allowed)
+    {
+        if (value is null)
+        {
+            return "it is missing";
+        }
+
+        for (var i = 0; i < value.Length; i++)
+        {
+            if (!allowed(value[i]))
+            {
+                return $"it has {value.Length} characters and character {i + 1} is not allowed";
+            }
+        }
+
+        return $"it has {value.Length} characters";
+    }
+
+    private static string? Member(JsonElement root, string name, bool required = true)
+    {
+        if (!root.TryGetProperty(name, out var value))
+        {
+            return required ? throw new FormatException($"The ad settings lack the member \"{name}\"") : null;
+        }
+
+        return value.ValueKind == JsonValueKind.String
+            ? value.GetString()
+            : throw new FormatException($"The ad settings member \"{name}\" must be a string");
+    }
+}
