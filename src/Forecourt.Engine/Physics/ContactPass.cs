@@ -27,8 +27,10 @@ internal sealed class ContactPass(World world)
         current.AsSpan(0, currentCount).Sort();
         Deliver();
         (previous, current) = (current, previous);
+
+        // The recycled buffer holds the older pass's pairs, and it may be the shorter array.
+        Array.Clear(current, 0, previousCount);
         previousCount = currentCount;
-        Array.Clear(current, 0, currentCount);
         currentCount = 0;
     }
 
