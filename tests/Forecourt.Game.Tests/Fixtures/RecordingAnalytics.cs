@@ -1,3 +1,4 @@
+using Forecourt.Engine.Services.Analytics;
 using Forecourt.Game.Services;
 
 namespace Forecourt.Game.Tests.Fixtures;
@@ -22,7 +23,7 @@ public sealed class RecordingAnalytics : IAnalyticsClient
 
     public void Initialize() => Initializations++;
 
-    public void NewProgressionEvent(ProgressionStatus status, string name) => ProgressionEvents.Add((status, name));
+    public void ProgressionEvent(ProgressionStatus status, string progression) => ProgressionEvents.Add((status, progression));
 
-    public void NewDesignEvent(string name) => DesignEvents.Add(name);
+    public void DesignEvent(string eventName) => DesignEvents.Add(eventName);
 }

@@ -1,3 +1,4 @@
+using Forecourt.Engine.Services.Analytics;
 using Forecourt.Game.Services;
 using Forecourt.Game.Tests.Fixtures;
 
