@@ -39,8 +39,11 @@ public abstract class CollisionShape : Component
     /// <summary>Rises each time the shape comes on, so that a pair broken by a switch-off is never taken for the same pair.</summary>
     internal int Epoch { get; private set; }
 
-    /// <summary>The body found up the parent chain at the last contact pass.</summary>
+    /// <summary>The body found up the parent chain before the last physics step.</summary>
     internal PhysicalBody? Owner { get; set; }
+
+    /// <summary>The library's side of a solid shape, made when it is first solid in the world.</summary>
+    internal ShapeLink? Link { get; set; }
 
     internal ShapeGeometry Geometry { get; private set; }
 

@@ -34,7 +34,7 @@ internal sealed class ContactPass(World world)
         currentCount = 0;
     }
 
-    /// <summary>Every shape that is on, placed and sorted by the low X edge of its bounds for the sweep.</summary>
+    /// <summary>Every shape that is on (its owner found before the step), placed and sorted by the low X edge of its bounds for the sweep.</summary>
     private void Gather(List<CollisionShape> shapes)
     {
         candidateCount = 0;
@@ -51,7 +51,6 @@ internal sealed class ContactPass(World world)
                 continue;
             }
 
-            shape.Owner = shape.Object.GetInParent<PhysicalBody>();
             shape.Place();
             candidates[candidateCount] = shape;
             candidateKeys[candidateCount] = shape.BoundsMin.X;

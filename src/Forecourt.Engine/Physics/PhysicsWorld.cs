@@ -5,14 +5,29 @@ using Jitter2.LinearMath;
 
 namespace Forecourt.Engine.Physics;
 
-/// <summary>The world's rigid bodies, collision shapes, contact pass and queries.</summary>
+/// <summary>
+/// The world's rigid bodies, collision shapes, contact pass and queries. Each physics step: the library
+/// world is brought in line with the scene (shapes seated, kinematic bodies driven toward their objects,
+/// code moves and impulses taken), it steps, dynamic bodies hand their pose to their objects, and the
+/// contact pass delivers begin, stay and end.
+/// </summary>
 public sealed class PhysicsWorld : WorldSystem
 {
     private readonly List<CollisionShape> shapes = [];
+    private readonly List<PhysicalBody> bodies = [];
+    private readonly Jitter2.World jitter;
+    private readonly SolidShapes solids;
     private readonly ContactPass contacts;
     private int nextShapeId;
 
-    public PhysicsWorld(World world) : base(world) => contacts = new ContactPass(world);
+    public PhysicsWorld(World world) : base(world)
+    {
+        // The default solver mode differs from process to process; the game must replay the same.
+        jitter = new Jitter2.World { SolveMode = Jitter2.SolveMode.Deterministic };
+        jitter.BroadPhaseFilter = new LayerFilter(Layers);
+        solids = new SolidShapes(jitter);
+        contacts = new ContactPass(world);
+    }
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
@@ -57,7 +72,45 @@ public sealed class PhysicsWorld : WorldSystem
         return results.Count;
     }
 
-    protected internal override void Step(float stepLength) => contacts.Run(shapes);
+    protected internal override void Step(float stepLength)
+    {
+        jitter.Gravity = Gravity;
+        solids.Reconcile(shapes);
+        foreach (var body in bodies)
+        {
+            BodyMotion.BeforeStep(body, stepLength);
+        }
+
+        jitter.Step(stepLength, multiThread: false);
+        foreach (var body in bodies)
+        {
+            BodyMotion.AfterStep(body);
+        }
+
+        contacts.Run(shapes);
+    }
+
+    internal void Join(PhysicalBody body)
+    {
+        var rigid = jitter.CreateRigidBody();
+        // Thrown things fly as thrown: no linear loss; a little spin loss so tumbling settles.
+        rigid.Damping = (0f, 0.001f);
+        body.Joined(rigid);
+        bodies.Add(body);
+    }
+
+    /// <summary>Removing the library body takes its shapes and contacts out with it.</summary>
+    internal void Leave(PhysicalBody body)
+    {
+        if (body.Rigid is not { } rigid)
+        {
+            return;
+        }
+
+        jitter.Remove(rigid);
+        body.Left();
+        bodies.Remove(body);
+    }
 
     internal void Register(CollisionShape shape)
     {
@@ -65,7 +118,11 @@ public sealed class PhysicsWorld : WorldSystem
         shapes.Add(shape);
     }
 
-    internal void Unregister(CollisionShape shape) => shapes.Remove(shape);
+    internal void Unregister(CollisionShape shape)
+    {
+        shapes.Remove(shape);
+        solids.Forget(shape);
+    }
 
     private static bool Meets(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB) =>
         minA.X <= maxB.X && minB.X <= maxA.X && minA.Y <= maxB.Y && minB.Y <= maxA.Y && minA.Z <= maxB.Z && minB.Z <= maxA.Z;

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Forecourt.Engine.Physics;
+
+/// <summary>
+/// The library's side of one solid collision shape: its size, and its place and turn relative to the
+/// library body that carries it (its own body's, or a static body of its own for a static shape).
+/// The library reads the support map; the layer filter reads the layer.
+/// </summary>
+internal sealed class ShapeLink(CollisionShape owner) : RigidBodyShape
+{
+    private const float Tolerance = 1e-5f;
+
+    private Vector3 offset;
+    private Quaternion turn = Quaternion.Identity;
+
+    public CollisionShape Owner { get; } = owner;
+
+    /// <summary>The static body made for a shape without a body of its own, while it is in the world.</summary>
+    public RigidBody? StaticCarrier { get; set; }
+
+    public ShapeGeometry Geometry { get; private set; }
+
+    public int Layer { get; private set; }
+
+    public bool Matches(in ShapeGeometry geometry, Vector3 newOffset, Quaternion newTurn, int layer) =>
+        geometry.Kind == Geometry.Kind &&
+        Close(geometry.HalfExtents, Geometry.HalfExtents) &&
+        MathF.Abs(geometry.Radius - Geometry.Radius) < Tolerance &&
+        MathF.Abs(geometry.HalfLength - Geometry.HalfLength) < Tolerance &&
+        Close(newOffset, offset) &&
+        MathF.Abs(Quaternion.Dot(newTurn, turn)) > 1f - Tolerance &&
+        layer == Layer;
+
+    /// <summary>Only while the shape is off its carrier: the library caches bounds and mass from these.</summary>
+    public void Set(in ShapeGeometry geometry, Vector3 newOffset, Quaternion newTurn, int layer)
+    {
+        Geometry = geometry;
+        offset = newOffset;
+        turn = newTurn;
+        Layer = layer;
+    }
+
+    public override void SupportMap(in JVector direction, out JVector result)
+    {
+        JVector local = Vector3.Transform(direction, Quaternion.Conjugate(turn));
+        Geometry.SupportMap(local, out var point);
+        result = Vector3.Transform(point, turn) + offset;
+    }
+
+    public override void GetCenter(out JVector point) => point = offset;
+
+    private static bool Close(Vector3 a, Vector3 b)
+    {
+        var d = Vector3.Abs(a - b);
+        return d.X < Tolerance && d.Y < Tolerance && d.Z < Tolerance;
+    }
+}
