@@ -40,6 +40,29 @@ public static class FuelFixtures
         root.Add<BarelController>(c => c.typeOfObj = kind);
     });
 
+    /// <summary>Gives a fixture player its pusher and, one unit in front, the pushing point with its shape.</summary>
+    public static PlayerPushing Pusher(FixtureScene scene, FixturePlayer player)
+    {
+        var point = scene.Create("pushingPoint", player.Object);
+        point.LocalPosition = new Vector3(0, 0.5f, 1f);
+        point.Add<SphereShape>(s =>
+        {
+            s.IsTrigger = true;
+            s.Radius = 0.4f;
+        });
+        return player.Object.Add<PlayerPushing>(p => p.pushingPoint = point);
+    }
+
+    /// <summary>A barrel standing on a new occupied spawn point, as the supply leaves it.</summary>
+    public static BarelController WaitingBarrel(FixtureScene scene, Vector3 position, BarelController.TypeOfObj kind = BarelController.TypeOfObj.BarrelGas)
+    {
+        var point = SpawnPoint(scene, position, isFree: false);
+        var barrel = scene.World.Instantiate(Barrel(kind), position, Quaternion.Identity).Get<BarelController>()!;
+        barrel.startSpawnPoint = point;
+        barrel.Get<PhysicalBody>()!.IsKinematic = true;
+        return barrel;
+    }
+
     public static SpawnPointObserve SpawnPoint(FixtureScene scene, Vector3 position, bool isFree = true)
     {
         var point = scene.Create("spawnPoint");
