@@ -1,0 +1,258 @@
+using System.Diagnostics;
+using System.Numerics;
+using Forecourt.Desktop.Input;
+using Forecourt.Desktop.Rendering;
+using Forecourt.Desktop.Screen;
+using Forecourt.Engine.Scenes;
+using Forecourt.Engine.Storage;
+using Raylib_cs;
+
+namespace Forecourt.Desktop.Platform;
+
+/// <summary>
+/// The window and its loop: input, one world frame with the measured (capped) frame time, drawing, and
+/// the end of the frame. Losing focus pauses (when the setting says so); closing, the menu's quit and
+/// SIGINT/SIGTERM all quit the same way, with the quit hooks and a save.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    private readonly World world;
+    private readonly Settings settings;
+    private readonly SettingsFile settingsFile;
+    private readonly PlayOptions options;
+    private readonly SceneScan scan = new();
+    private readonly ScreenLayout layout = new();
+    private readonly ButtonStates buttons = new();
+    private readonly TextPainter text;
+    private readonly SceneRenderer renderer;
+    private readonly UiPainter ui;
+    private readonly InputRouter input;
+    private readonly PauseMenu menu;
+    private readonly Notices notices;
+    private bool fullscreenApplied;
+    private int frameRateApplied = -1;
+    private bool wasFocused;
+
+    public GameWindow(World world, Settings settings, SettingsFile settingsFile, PlayOptions options)
+    {
+        this.world = world;
+        this.settings = settings;
+        this.settingsFile = settingsFile;
+        this.options = options;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(options.Width, options.Height, "Forecourt");
+        if (!Raylib.IsWindowReady())
+        {
+            throw new WindowUnavailableException();
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        text = new TextPainter();
+        renderer = new SceneRenderer();
+        ui = new UiPainter(text, layout, buttons);
+        input = new InputRouter(layout, buttons);
+        menu = new PauseMenu(text, layout);
+        notices = new Notices(text, layout);
+        ApplySettings();
+    }
+
+    /// <summary>Frame times of the run in milliseconds, for the statistics printed at the end.</summary>
+    public List<double> FrameMilliseconds { get; } = [];
+
+    public double FirstFrameMilliseconds { get; private set; }
+
+    public bool TrueTypeText => text.IsTrueType;
+
+    public void ShowStartupMessage(string message) => notices.ShowMessage(message, 12f);
+
+    /// <summary>Runs until the window closes, a quit is asked for, or the frame count is reached.</summary>
+    public void Run(QuitSignals signals, SaveSession session)
+    {
+        if (!settings.ControlsHintShown)
+        {
+            notices.ShowControlsHint();
+        }
+
+        var frame = 0;
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        while (true)
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            var real = (float)(now - last);
+            last = now;
+            if (Raylib.WindowShouldClose() || signals.Requested)
+            {
+                break;
+            }
+
+            var devices = DeviceInput.Read();
+            if (!Frame(devices, real, frame))
+            {
+                break;
+            }
+
+            session.Tick(real);
+            frame++;
+            if (frame == 1)
+            {
+                FirstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            }
+            else
+            {
+                FrameMilliseconds.Add(real * 1000.0);
+            }
+
+            if (options.Frames > 0 && frame >= options.Frames)
+            {
+                if (options.Screenshot is not null)
+                {
+                    WriteScreenshot(options.Screenshot);
+                }
+
+                break;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        renderer.Dispose();
+        text.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    /// <returns>False when the player chose to quit.</returns>
+    private bool Frame(in DeviceInput devices, float real, int frame)
+    {
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        world.ScreenSize = screen;
+        layout.Update(screen, settings.UiScale);
+        if (devices.Has(NavPress.Fullscreen))
+        {
+            settings.Fullscreen = !settings.Fullscreen;
+            SaveSettings();
+        }
+
+        PollFocus();
+        scan.Run(world);
+        if (!menu.IsOpen && devices.Has(NavPress.Pause))
+        {
+            Pause("Paused");
+            return true;
+        }
+
+        if (menu.IsOpen)
+        {
+            switch (menu.Handle(devices, settings))
+            {
+                case MenuAction.Resume:
+                    Resume();
+                    break;
+                case MenuAction.Quit:
+                    return false;
+                case MenuAction.SettingsChanged:
+                    SaveSettings();
+                    break;
+            }
+        }
+        else
+        {
+            input.Play(devices, scan);
+            world.Update(FrameClock.GameStep(real));
+            scan.Run(world);
+        }
+
+        if (notices.Tick(real, input.Axes))
+        {
+            settings.ControlsHintShown = true;
+            SaveSettings();
+        }
+
+        ApplySettings();
+        Draw(frame);
+        world.EndFrame();
+        return true;
+    }
+
+    private void Draw(int frame)
+    {
+        var view = ViewCamera.From(scan.Camera, world.ScreenSize);
+        Raylib.BeginDrawing();
+        renderer.Draw(scan, view, ui, frame);
+        notices.Draw(input.Floating);
+        menu.Draw(settings);
+        Raylib.EndDrawing();
+    }
+
+    private void PollFocus()
+    {
+        var focused = Raylib.IsWindowFocused();
+        // Some X servers never give a window focus at all; only a loss after focus counts.
+        if (wasFocused && !focused && settings.PauseOnFocusLoss && !menu.IsOpen)
+        {
+            Pause("Paused: the window lost focus");
+        }
+
+        wasFocused = focused;
+    }
+
+    private void Pause(string title)
+    {
+        input.Release(scan);
+        menu.Open(title);
+        world.Pause(true);
+    }
+
+    private void Resume()
+    {
+        menu.Close();
+        world.Pause(false);
+    }
+
+    private void SaveSettings() => settingsFile.Save(settings);
+
+    private void ApplySettings()
+    {
+        if (settings.Fullscreen != fullscreenApplied)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            fullscreenApplied = settings.Fullscreen;
+        }
+
+        var rate = settings.EffectiveFrameRate(world.TargetFrameRate);
+        if (rate != frameRateApplied)
+        {
+            Raylib.SetTargetFPS(rate);
+            frameRateApplied = rate;
+        }
+    }
+
+    private static void WriteScreenshot(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            if (!Raylib.ExportImage(image, path))
+            {
+                throw new IOException($"The screenshot could not be written to {path}");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
+
+/// <summary>No window could be opened: there is no display, or no OpenGL for it.</summary>
+internal sealed class WindowUnavailableException() : Exception(
+    "No window could be opened: there is no display. Run the game on a desktop, under a virtual display " +
+    "(xvfb-run -a forecourt ...), or headless with `forecourt simulate --minutes M`.");

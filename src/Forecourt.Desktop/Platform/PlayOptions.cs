@@ -1,0 +1,25 @@
+namespace Forecourt.Desktop.Platform;
+
+/// <summary>What the play command was asked for.</summary>
+internal sealed record PlayOptions
+{
+    public string? DataDir { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    public bool Autoplay { get; init; }
+
+    /// <summary>Quit after this many frames; 0 plays until the window closes.</summary>
+    public int Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Overrides the ads setting for this run when given.</summary>
+    public bool? Ads { get; init; }
+}
