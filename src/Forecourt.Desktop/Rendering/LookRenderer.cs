@@ -1,0 +1,187 @@
+using System.Numerics;
+using Forecourt.Engine.Animation;
+using Forecourt.Engine.Looks;
+using Forecourt.Engine.Maths;
+using Forecourt.Engine.Presentation;
+using Raylib_cs;
+
+namespace Forecourt.Desktop.Rendering;
+
+/// <summary>
+/// Draws the looks of the scene in 3D: opaque parts, then soft shadows and floor sprites, then
+/// see-through parts. Meshes are shared and uploaded once; per frame only matrices and colours change.
+/// </summary>
+internal sealed class LookRenderer : IDisposable
+{
+    private static readonly Color ShadowColor = new(0, 0, 0, 110);
+
+    private readonly PrimitiveMeshes meshes = new();
+    private readonly Dictionary<int, Mesh> rings = [];
+    private readonly MorphMeshes morphs = new();
+    private readonly List<(LookPart Part, Matrix4x4 World, Mesh Mesh)> seeThrough = [];
+    private readonly LitShader shader;
+
+    public LookRenderer(LitShader shader) => this.shader = shader;
+
+    /// <summary>Parts drawn in the last frame, for the frame statistics.</summary>
+    public int DrawnParts { get; private set; }
+
+    public void Draw(SceneScan scan, in ViewCamera view, int frame)
+    {
+        DrawnParts = 0;
+        seeThrough.Clear();
+        shader.SetLit(true);
+        var looks = scan.Looks;
+        for (var i = 0; i < looks.Count; i++)
+        {
+            DrawLook(looks[i], view, frame);
+        }
+
+        shader.SetLit(false);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < looks.Count; i++)
+        {
+            DrawShadow(looks[i], view);
+        }
+
+        var sprites = scan.FloorSprites;
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            DrawFloorSprite(sprites[i], view);
+        }
+
+        shader.SetLit(true);
+        for (var i = 0; i < seeThrough.Count; i++)
+        {
+            var (part, world, mesh) = seeThrough[i];
+            Submit(mesh, part.Color, world);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        morphs.Sweep(frame);
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        foreach (var mesh in rings.Values)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+
+        morphs.Dispose();
+    }
+
+    private void DrawLook(Look look, in ViewCamera view, int frame)
+    {
+        var obj = look.Object;
+        var position = obj.Position;
+        var scale = obj.LossyScale;
+        var reach = look.BoundingRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        if (!view.MaySee(position, reach))
+        {
+            return;
+        }
+
+        var rotation = look.Billboard ? view.Facing : obj.Rotation;
+        var objectWorld = EngineSpace.Pose(position, rotation, scale);
+        var parts = look.Parts;
+        SkinnedMesh? skin = null;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            if (!part.Visible || part.Color.A == 0)
+            {
+                continue;
+            }
+
+            Mesh mesh;
+            Matrix4x4 local;
+            switch (part.Shape)
+            {
+                case PartShape.Morph:
+                    skin ??= obj.Get<SkinnedMesh>();
+                    mesh = morphs.For(part, skin, frame);
+                    local = part.LocalMatrix;
+                    break;
+                case PartShape.Capsule:
+                    mesh = meshes.Capsule(part.Size, out var capsuleScale);
+                    local = Matrix4x4.CreateScale(capsuleScale) * Matrix4x4.CreateFromQuaternion(part.Rotation) * Matrix4x4.CreateTranslation(part.Offset);
+                    break;
+                case PartShape.Ring:
+                    mesh = meshes.RingFor(part.InnerRatio, rings);
+                    local = part.LocalMatrix;
+                    break;
+                default:
+                    mesh = meshes.Get(part.Shape);
+                    local = part.LocalMatrix;
+                    break;
+            }
+
+            var world = local * objectWorld;
+            if (part.Color.A < 255)
+            {
+                seeThrough.Add((part, world, mesh));
+                continue;
+            }
+
+            Submit(mesh, part.Color, world);
+        }
+    }
+
+    private void DrawShadow(Look look, in ViewCamera view)
+    {
+        if (!look.BlobShadow)
+        {
+            return;
+        }
+
+        var obj = look.Object;
+        var position = obj.Position;
+        var scale = obj.LossyScale;
+        var diameter = 2f * look.ShadowRadius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+        var ground = new Vector3(position.X, 0.04f, position.Z);
+        if (!view.MaySee(ground, diameter))
+        {
+            return;
+        }
+
+        // The shadow shrinks and fades as its object rises, as a soft sun shadow would.
+        var lift = Math.Clamp(position.Y / 6f, 0f, 0.7f);
+        var world = Matrix4x4.CreateScale(diameter * (1f - lift * 0.4f), 1f, diameter * (1f - lift * 0.4f)) * Matrix4x4.CreateTranslation(ground);
+        var color = ShadowColor with { A = (byte)(ShadowColor.A * (1f - lift)) };
+        shader.SetColor(color);
+        Raylib.DrawMesh(meshes.ShadowDisc, shader.Material, EngineSpace.ToRaylib(world));
+        DrawnParts++;
+    }
+
+    private void DrawFloorSprite(ColoredSprite sprite, in ViewCamera view)
+    {
+        var obj = sprite.Object;
+        var position = obj.Position;
+        if (sprite.Color.A == 0 || !view.MaySee(position, sprite.Size))
+        {
+            return;
+        }
+
+        var mesh = sprite.Sprite == "ring" ? meshes.Get(PartShape.Ring) : meshes.Get(PartShape.Disc);
+        var world = Matrix4x4.CreateScale(sprite.Size, 1f, sprite.Size) * Matrix4x4.CreateTranslation(0, 0.03f, 0) * EngineSpace.Pose(position, obj.Rotation, Vector3.One);
+        Submit(mesh, sprite.Color, world);
+    }
+
+    private void Submit(Mesh mesh, Rgba color, in Matrix4x4 engineWorld)
+    {
+        shader.SetColor(new Color(color.R, color.G, color.B, color.A));
+        Raylib.DrawMesh(mesh, shader.Material, EngineSpace.ToRaylib(engineWorld));
+        DrawnParts++;
+    }
+
+    private void Submit(Mesh mesh, Color color, in Matrix4x4 engineWorld)
+    {
+        shader.SetColor(color);
+        Raylib.DrawMesh(mesh, shader.Material, EngineSpace.ToRaylib(engineWorld));
+        DrawnParts++;
+    }
+}

@@ -1,0 +1,85 @@
+using Forecourt.Engine.Input;
+using Forecourt.Engine.Looks;
+using Forecourt.Engine.Presentation;
+using Forecourt.Engine.Scenes;
+
+namespace Forecourt.Desktop.Rendering;
+
+/// <summary>
+/// What is shown this frame, gathered in one walk over the scene into lists that are reused frame after
+/// frame: looks, floor sprites, screen and world UI elements, the camera and the joystick.
+/// </summary>
+internal sealed class SceneScan
+{
+    public List<Look> Looks { get; } = [];
+
+    public List<ColoredSprite> FloorSprites { get; } = [];
+
+    public List<UiElement> ScreenUi { get; } = [];
+
+    public List<UiElement> WorldUi { get; } = [];
+
+    public List<Button> Buttons { get; } = [];
+
+    public Camera? Camera { get; private set; }
+
+    public Joystick? Joystick { get; private set; }
+
+    public void Run(World world)
+    {
+        Looks.Clear();
+        FloorSprites.Clear();
+        ScreenUi.Clear();
+        WorldUi.Clear();
+        Buttons.Clear();
+        Camera = null;
+        Joystick = null;
+        var objects = world.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (!obj.ActiveInHierarchy || obj.IsGone)
+            {
+                continue;
+            }
+
+            var components = obj.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                Sort(components[c]);
+            }
+        }
+    }
+
+    private void Sort(Component component)
+    {
+        if (!component.Enabled)
+        {
+            return;
+        }
+
+        switch (component)
+        {
+            case Look look:
+                Looks.Add(look);
+                break;
+            case ColoredSprite sprite:
+                FloorSprites.Add(sprite);
+                break;
+            case UiElement element:
+                (element.Space == UiSpace.World ? WorldUi : ScreenUi).Add(element);
+                if (element is Button button && element.Space == UiSpace.Screen)
+                {
+                    Buttons.Add(button);
+                }
+
+                break;
+            case Camera camera:
+                Camera ??= camera;
+                break;
+            case Joystick joystick:
+                Joystick ??= joystick;
+                break;
+        }
+    }
+}
