@@ -1,0 +1,95 @@
+using System.Numerics;
+using Forecourt.Desktop.Input;
+using Raylib_cs;
+
+namespace Forecourt.Desktop.Screen;
+
+/// <summary>
+/// Short messages over the scene: the controls hint of a first start (until the player has moved for a
+/// moment, or half a minute passed) and a note about the saves when starting found something to say.
+/// </summary>
+internal sealed class Notices(TextPainter text, ScreenLayout layout)
+{
+    private const string ControlsLine1 = "Move: W A S D or the arrow keys, drag with the mouse, or the gamepad's left stick";
+    private const string ControlsLine2 = "Esc: pause and settings     F11: fullscreen";
+
+    private static readonly Color Box = new(16, 18, 26, 225);
+    private static readonly Color TextColor = new(245, 245, 245, 255);
+    private static readonly Color WarningText = new(255, 214, 120, 255);
+
+    private float hintLeft;
+    private float movedFor;
+    private string? message;
+    private float messageLeft;
+
+    public bool HintShowing => hintLeft > 0f;
+
+    public void ShowControlsHint() => hintLeft = 30f;
+
+    public void ShowMessage(string text, float seconds)
+    {
+        message = text;
+        messageLeft = seconds;
+    }
+
+    /// <returns>True on the frame the hint goes away, so the caller can remember it was seen.</returns>
+    public bool Tick(float realSeconds, Vector2 axes)
+    {
+        messageLeft -= realSeconds;
+        if (hintLeft <= 0f)
+        {
+            return false;
+        }
+
+        movedFor += axes.LengthSquared() > 0.04f ? realSeconds : 0f;
+        hintLeft -= realSeconds;
+        if (movedFor > 3f)
+        {
+            hintLeft = 0f;
+        }
+
+        return hintLeft <= 0f;
+    }
+
+    public void Draw(FloatingJoystick joystick)
+    {
+        var s = layout.Scale;
+        if (joystick.Active)
+        {
+            Raylib.DrawCircleV(joystick.Origin, joystick.Radius, new Color(255, 255, 255, 40));
+            Raylib.DrawRing(joystick.Origin, joystick.Radius - 3 * s, joystick.Radius, 0, 360, 48, new Color(255, 255, 255, 160));
+            Raylib.DrawCircleV(joystick.Knob, joystick.Radius * 0.42f, new Color(255, 255, 255, 200));
+        }
+
+        if (hintLeft > 0f)
+        {
+            DrawBox([ControlsLine1, ControlsLine2], layout.ScreenSize.Y - 150 * s, TextColor);
+        }
+
+        if (message is not null && messageLeft > 0f)
+        {
+            DrawBox([message], 90 * s, WarningText);
+        }
+    }
+
+    private void DrawBox(ReadOnlySpan<string> lines, float top, Color color)
+    {
+        var s = layout.Scale;
+        var size = 20f * s;
+        var width = 0f;
+        foreach (var line in lines)
+        {
+            width = MathF.Max(width, text.Width(line, size));
+        }
+
+        width = MathF.Min(width, layout.ScreenSize.X - 40 * s);
+        var height = lines.Length * size * 1.4f + 20 * s;
+        var box = new Rectangle((layout.ScreenSize.X - width) * 0.5f - 20 * s, top, width + 40 * s, height);
+        Raylib.DrawRectangleRounded(box, 0.2f, 8, Box);
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var w = text.Width(lines[i], size);
+            text.Draw(lines[i], new Vector2((layout.ScreenSize.X - w) * 0.5f, top + 10 * s + i * size * 1.4f), size, color);
+        }
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Forecourt.Engine.Presentation;
+using Raylib_cs;
+
+namespace Forecourt.Desktop.Screen;
+
+/// <summary>
+/// Text in DejaVu Sans from the system's fonts (the built-in font when it is missing). Glyph atlases come
+/// in a ladder of pixel sizes, each loaded once on first use; text is drawn from the smallest atlas at
+/// least as large as asked, so it stays crisp at every UI scale. No glyph is drawn under the minimum size.
+/// </summary>
+internal sealed class TextPainter : IDisposable
+{
+    /// <summary>At 13 px DejaVu's capitals stand about 9.5 px tall.</summary>
+    public const float MinPixels = 13f;
+
+    private static readonly int[] Ladder = [14, 16, 18, 20, 24, 28, 32, 40, 48, 64, 80, 96, 128];
+
+    private static readonly string[] Candidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/local/share/fonts/DejaVuSans.ttf",
+        "/Library/Fonts/DejaVuSans.ttf",
+        "C:\\Windows\\Fonts\\DejaVuSans.ttf",
+    ];
+
+    private readonly Font?[] atlases = new Font?[Ladder.Length];
+    private readonly string? path;
+    private readonly int[] codepoints;
+    private readonly Dictionary<TextLabel, (int Version, float Pixels, float Width)> widths = [];
+
+    public TextPainter()
+    {
+        path = Array.Find(Candidates, File.Exists);
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++)
+        {
+            list.Add(c);
+        }
+
+        for (var c = 160; c <= 255; c++)
+        {
+            list.Add(c);
+        }
+
+        list.AddRange([0x2013, 0x2014, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x25B6]);
+        codepoints = [.. list];
+    }
+
+    public bool IsTrueType => path is not null;
+
+    public void Draw(string text, Vector2 topLeft, float pixels, Color color)
+    {
+        var size = MathF.Max(pixels, MinPixels);
+        var font = FontFor(size);
+        Raylib.DrawTextEx(font, text, Snap(topLeft), size, Spacing(size), color);
+    }
+
+    /// <summary>Text with a one-pixel dark outline below it, readable on any background.</summary>
+    public void DrawOutlined(string text, Vector2 topLeft, float pixels, Color color, Color outline)
+    {
+        var offset = MathF.Max(1f, MathF.Round(pixels / 16f));
+        Draw(text, topLeft + new Vector2(offset, offset), pixels, outline);
+        Draw(text, topLeft + new Vector2(-offset * 0.5f, offset), pixels, outline);
+        Draw(text, topLeft, pixels, color);
+    }
+
+    public float Width(string text, float pixels)
+    {
+        var size = MathF.Max(pixels, MinPixels);
+        return Raylib.MeasureTextEx(FontFor(size), text, size, Spacing(size)).X;
+    }
+
+    /// <summary>A label's width, measured again only when its text or size changed.</summary>
+    public float Width(TextLabel label, float pixels)
+    {
+        if (widths.TryGetValue(label, out var cached) && cached.Version == label.Version && cached.Pixels == pixels)
+        {
+            return cached.Width;
+        }
+
+        var width = Width(label.Text, pixels);
+        widths[label] = (label.Version, pixels, width);
+        return width;
+    }
+
+    /// <summary>Forgets the widths of labels that are gone, now and then.</summary>
+    public void Forget(List<TextLabel> gone)
+    {
+        gone.Clear();
+        foreach (var label in widths.Keys)
+        {
+            if (label.Object.IsGone)
+            {
+                gone.Add(label);
+            }
+        }
+
+        foreach (var label in gone)
+        {
+            widths.Remove(label);
+        }
+    }
+
+    public void Dispose()
+    {
+        var builtIn = Raylib.GetFontDefault().Texture.Id;
+        foreach (var atlas in atlases)
+        {
+            if (atlas is { } font && font.Texture.Id != builtIn)
+            {
+                Raylib.UnloadFont(font);
+            }
+        }
+    }
+
+    private static float Spacing(float size) => size / 24f;
+
+    private static Vector2 Snap(Vector2 p) => new(MathF.Round(p.X), MathF.Round(p.Y));
+
+    private Font FontFor(float size)
+    {
+        if (path is null)
+        {
+            return Raylib.GetFontDefault();
+        }
+
+        var index = Ladder.Length - 1;
+        for (var i = 0; i < Ladder.Length; i++)
+        {
+            if (Ladder[i] >= size)
+            {
+                index = i;
+                break;
+            }
+        }
+
+        if (atlases[index] is { } loaded)
+        {
+            return loaded;
+        }
+
+        var font = Raylib.LoadFontEx(path, Ladder[index], codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font))
+        {
+            font = Raylib.GetFontDefault();
+        }
+        else
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+
+        atlases[index] = font;
+        return font;
+    }
+}

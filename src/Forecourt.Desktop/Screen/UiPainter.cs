@@ -1,0 +1,221 @@
+using System.Numerics;
+using Forecourt.Desktop.Rendering;
+using Forecourt.Engine.Maths;
+using Forecourt.Engine.Presentation;
+using Raylib_cs;
+using Image = Forecourt.Engine.Presentation.Image;
+
+namespace Forecourt.Desktop.Screen;
+
+/// <summary>Which button the pointer is over, which one it holds down and which one has the gamepad's focus.</summary>
+internal sealed class ButtonStates
+{
+    public Button? Hovered { get; set; }
+
+    public Button? Pressed { get; set; }
+
+    public Button? Focused { get; set; }
+}
+
+/// <summary>
+/// Draws the engine's UI model: screen elements in their order (panels, labels, images, fill images and
+/// buttons with hover, press, focus and not-interactable looks), and world elements at their objects,
+/// turned to face the camera.
+/// </summary>
+internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonStates buttons)
+{
+    /// <summary>World labels are sized as if seen from this far: a label of size 24 reads as 24 px at the usual camera distance.</summary>
+    private const float ReferenceDistance = 17.8f;
+
+    private static readonly Color Outline = new(0, 0, 0, 200);
+    private static readonly Color FocusRing = new(255, 210, 0, 255);
+    private static readonly Color DisabledFill = new(78, 80, 86, 255);
+    private static readonly Color DisabledText = new(226, 226, 226, 255);
+
+    private readonly List<(int Order, int Index, UiElement Element)> sorted = [];
+    private readonly OrderComparer comparer = new();
+
+    public void DrawScreen(SceneScan scan)
+    {
+        sorted.Clear();
+        var elements = scan.ScreenUi;
+        for (var i = 0; i < elements.Count; i++)
+        {
+            sorted.Add((elements[i].Order, i, elements[i]));
+        }
+
+        sorted.Sort(comparer);
+        foreach (var (_, _, element) in sorted)
+        {
+            DrawScreenElement(element, layout.RectOf(element));
+        }
+    }
+
+    public void DrawWorld(SceneScan scan, in ViewCamera view)
+    {
+        var elements = scan.WorldUi;
+        for (var i = 0; i < elements.Count; i++)
+        {
+            var element = elements[i];
+            var position = element.Object.Position;
+            if (!view.TryProject(position, out var centre))
+            {
+                continue;
+            }
+
+            var perUnit = view.PixelsPerUnit(position);
+            if (element is TextLabel label)
+            {
+                var pixels = label.FontSize * layout.Scale * perUnit * ReferenceDistance / (view.ScreenHeight * 0.5f / view.TanHalfHeight);
+                DrawLabel(label, centre, pixels, outlined: true);
+                continue;
+            }
+
+            var size = element.Size * perUnit;
+            var r = new Rectangle(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);
+            DrawScreenElement(element, r);
+        }
+    }
+
+    private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+
+    private static Color Shade(Color c, float factor) =>
+        new((byte)Math.Clamp(c.R * factor, 0, 255), (byte)Math.Clamp(c.G * factor, 0, 255), (byte)Math.Clamp(c.B * factor, 0, 255), c.A);
+
+    private void DrawScreenElement(UiElement element, Rectangle r)
+    {
+        switch (element)
+        {
+            case Panel panel:
+                Raylib.DrawRectangleRounded(r, Roundness(r), 8, ToColor(panel.Color));
+                break;
+            case TextLabel label:
+                DrawLabel(label, Anchored(r, label.Align), label.FontSize * layout.Scale, outlined: label.Space == UiSpace.World);
+                break;
+            case Image image:
+                SpritePainter.Draw(image.Sprite, r, ToColor(image.Color));
+                break;
+            case FillImage fill:
+                DrawFill(fill, r);
+                break;
+            case Button button:
+                DrawButton(button, r);
+                break;
+        }
+    }
+
+    private static float Roundness(Rectangle r) => Math.Clamp(12f / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
+
+    private static Vector2 Anchored(Rectangle r, TextAlign align) => align switch
+    {
+        TextAlign.Left => new Vector2(r.X, r.Y + r.Height * 0.5f),
+        TextAlign.Right => new Vector2(r.X + r.Width, r.Y + r.Height * 0.5f),
+        _ => new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f),
+    };
+
+    /// <summary>Draws a label with its anchor point on the left, middle or right of the text's vertical centre line.</summary>
+    private void DrawLabel(TextLabel label, Vector2 anchor, float pixels, bool outlined)
+    {
+        if (label.Text.Length == 0 || label.Color.A == 0)
+        {
+            return;
+        }
+
+        pixels = MathF.Max(pixels, TextPainter.MinPixels);
+        var width = text.Width(label, pixels);
+        var x = label.Align switch
+        {
+            TextAlign.Left => anchor.X,
+            TextAlign.Right => anchor.X - width,
+            _ => anchor.X - width * 0.5f,
+        };
+        var topLeft = new Vector2(x, anchor.Y - pixels * 0.5f);
+        if (outlined)
+        {
+            text.DrawOutlined(label.Text, topLeft, pixels, ToColor(label.Color), Outline);
+        }
+        else
+        {
+            text.Draw(label.Text, topLeft, pixels, ToColor(label.Color));
+        }
+    }
+
+    private static void DrawFill(FillImage fill, Rectangle r)
+    {
+        var fraction = fill.DrawnFraction;
+        if (fill.Radial)
+        {
+            var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+            var outer = MathF.Min(r.Width, r.Height) * 0.5f;
+            Raylib.DrawRing(c, outer * 0.62f, outer, 0, 360, 40, ToColor(fill.BackColor));
+            if (fraction > 0f)
+            {
+                Raylib.DrawRing(c, outer * 0.62f, outer, -90, -90 + 360 * fraction, 40, ToColor(fill.Color));
+            }
+
+            return;
+        }
+
+        Raylib.DrawRectangleRec(r, ToColor(fill.BackColor));
+        if (fraction > 0f)
+        {
+            Raylib.DrawRectangleRec(r with { Width = r.Width * fraction }, ToColor(fill.Color));
+        }
+
+        Raylib.DrawRectangleLinesEx(r, 1f, Outline);
+    }
+
+    private void DrawButton(Button button, Rectangle r)
+    {
+        var fill = ToColor(button.Color);
+        var label = Color.White;
+        var pressed = buttons.Pressed == button && buttons.Hovered == button;
+        if (!button.Interactable)
+        {
+            fill = DisabledFill;
+            label = DisabledText;
+        }
+        else if (pressed)
+        {
+            fill = Shade(fill, 0.75f);
+            r.Y += 2 * layout.Scale;
+        }
+        else if (buttons.Hovered == button)
+        {
+            fill = Shade(fill, 1.15f);
+        }
+
+        var roundness = Roundness(r);
+        Raylib.DrawRectangleRounded(r with { Y = r.Y + 3 * layout.Scale }, roundness, 8, new Color(0, 0, 0, 90));
+        Raylib.DrawRectangleRounded(r, roundness, 8, fill);
+        if (buttons.Focused == button)
+        {
+            Raylib.DrawRectangleRoundedLinesEx(r, roundness, 8, 3f * layout.Scale, FocusRing);
+        }
+
+        var hasSprite = button.Sprite.Length > 0;
+        var textLeft = r.X + r.Width * 0.5f;
+        if (hasSprite)
+        {
+            var icon = MathF.Min(r.Height * 0.7f, r.Width * 0.4f);
+            var iconRect = button.Label.Length == 0
+                ? new Rectangle(r.X + (r.Width - icon) * 0.5f, r.Y + (r.Height - icon) * 0.5f, icon, icon)
+                : new Rectangle(r.X + r.Height * 0.15f, r.Y + (r.Height - icon) * 0.5f, icon, icon);
+            SpritePainter.Draw(button.Sprite, iconRect, label);
+            textLeft = iconRect.X + iconRect.Width + (r.X + r.Width - iconRect.X - iconRect.Width) * 0.5f;
+        }
+
+        if (button.Label.Length > 0)
+        {
+            var pixels = MathF.Max(MathF.Min(r.Height * 0.42f, 26f * layout.Scale), TextPainter.MinPixels);
+            var width = text.Width(button.Label, pixels);
+            text.DrawOutlined(button.Label, new Vector2(textLeft - width * 0.5f, r.Y + (r.Height - pixels) * 0.5f), pixels, label, Outline);
+        }
+    }
+
+    private sealed class OrderComparer : IComparer<(int Order, int Index, UiElement Element)>
+    {
+        public int Compare((int Order, int Index, UiElement Element) a, (int Order, int Index, UiElement Element) b) =>
+            a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
+    }
+}
