@@ -1,2 +1,3 @@
-Console.WriteLine("Forecourt: the window is not yet drawn; the engine and tests are in place.");
-return 0;
+using Forecourt.Desktop.Commands;
+
+return CommandLine.Run(args, Console.In, Console.Out, Console.Error);

@@ -51,7 +51,7 @@ public static class StationScene
         {
             var style = Palette.Of(resources[i]);
             var position = new Vector3(-6 + i * 2f, 0.5f, 3);
-            crateLook.Add(PartShape.Box, position, new Vector3(1.2f, 1, 1.2f), Palette.Concrete);
+            crateLook.Add(PartShape.Box, position, new Vector3(1.2f, 1, 1.2f), Palette.Roof);
             crateLook.Add(style.Shape, position + new Vector3(0, 0.9f, 0), new Vector3(0.7f, 0.7f, 0.7f), style.Color);
         }
 

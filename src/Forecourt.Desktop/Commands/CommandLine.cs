@@ -1,0 +1,128 @@
+using System.CommandLine;
+using System.Globalization;
+using Forecourt.Desktop.Platform;
+
+namespace Forecourt.Desktop.Commands;
+
+/// <summary>The command line: play (the default), simulate, save show and save reset.</summary>
+internal static class CommandLine
+{
+    public static int Run(string[] args, TextReader input, TextWriter output, TextWriter error)
+    {
+        var root = Build(input, output, error);
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var problem in result.Errors)
+            {
+                error.WriteLine(problem.Message);
+            }
+
+            error.WriteLine("Run `forecourt --help` for the commands and options.");
+            return ExitCodes.Usage;
+        }
+
+        return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    private static RootCommand Build(TextReader input, TextWriter output, TextWriter error)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, settings and the log (default: the platform's data folder)", Recursive = true };
+        var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers", DefaultValueFactory = _ => 1 };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play" };
+        var frames = IntOption("--frames", 0, 0, int.MaxValue, "Quit after this many frames");
+        var screenshot = new Option<string?>("--screenshot") { Description = "With --frames: write the last frame to this PNG file" };
+        var width = IntOption("--width", 1280, 320, 16384, "Window width in pixels");
+        var height = IntOption("--height", 720, 240, 16384, "Window height in pixels");
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
+        var ads = new Option<string?>("--ads") { Description = "Show the house ads (on) or not (off); the default is the setting" };
+        ads.AcceptOnlyFromAmong("on", "off");
+
+        var root = new RootCommand("Forecourt: run a roadside service station. Without a command, the game starts in a window.")
+        {
+            dataDir, seed, autoplay, frames, screenshot, width, height, fullscreen, ads,
+        };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(screenshot) is not null && r.GetValue(frames) == 0)
+            {
+                r.AddError("--screenshot needs --frames N: the screenshot is the last of N frames.");
+            }
+        });
+        root.SetAction(r => PlayCommand.Run(
+            new PlayOptions
+            {
+                DataDir = r.GetValue(dataDir),
+                Seed = r.GetValue(seed),
+                Autoplay = r.GetValue(autoplay),
+                Frames = r.GetValue(frames),
+                Screenshot = r.GetValue(screenshot),
+                Width = r.GetValue(width),
+                Height = r.GetValue(height),
+                Fullscreen = r.GetValue(fullscreen),
+                Ads = r.GetValue(ads) switch { "on" => true, "off" => false, _ => null },
+            },
+            output,
+            error));
+
+        root.Subcommands.Add(Simulate(output));
+        root.Subcommands.Add(Save(dataDir, input, output, error));
+        return root;
+    }
+
+    private static Command Simulate(TextWriter output)
+    {
+        var minutes = new Option<double>("--minutes")
+        {
+            Description = "Game minutes to run",
+            Required = true,
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : string.Empty;
+                if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var m) && double.IsFinite(m) && m > 0 && m <= 100_000)
+                {
+                    return m;
+                }
+
+                r.AddError($"--minutes takes a number of game minutes above 0 and at most 100000, not \"{text}\".");
+                return 0;
+            },
+        };
+        var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers", DefaultValueFactory = _ => 1 };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play" };
+        var json = new Option<string?>("--json") { Description = "Also write the figures to this JSON file" };
+        var command = new Command("simulate", "Run the station headless as fast as it goes and report money over time") { minutes, seed, autoplay, json };
+        command.SetAction(r => SimulateCommand.Run(r.GetValue(minutes), r.GetValue(seed), r.GetValue(autoplay), r.GetValue(json), output));
+        return command;
+    }
+
+    private static Command Save(Option<string?> dataDir, TextReader input, TextWriter output, TextWriter error)
+    {
+        var show = new Command("show", "Print the saved values");
+        show.SetAction(r => SaveCommands.Show(r.GetValue(dataDir), output, error));
+        var yes = new Option<bool>("--yes") { Description = "Do not ask for confirmation" };
+        var reset = new Command("reset", "Start the game over (the old save is kept aside)") { yes };
+        reset.SetAction(r => SaveCommands.Reset(r.GetValue(dataDir), r.GetValue(yes), input, output, error));
+        return new Command("save", "Look at or reset the saved progress") { show, reset };
+    }
+
+    /// <summary>A whole-number option whose value must lie in [min, max]; anything else is a usage error that names the option.</summary>
+    private static Option<int> IntOption(string name, int value, int min, int max, string description) => new(name)
+    {
+        Description = description,
+        DefaultValueFactory = _ => value,
+        CustomParser = r =>
+        {
+            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : string.Empty;
+            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max)
+            {
+                return v;
+            }
+
+            r.AddError(max == int.MaxValue
+                ? $"{name} takes a whole number of {min} or more, not \"{text}\"."
+                : $"{name} takes a whole number from {min} to {max}, not \"{text}\".");
+            return value;
+        },
+    };
+}

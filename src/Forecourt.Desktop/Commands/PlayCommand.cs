@@ -1,0 +1,131 @@
+using System.Globalization;
+using Forecourt.Desktop.Platform;
+using Forecourt.Engine.Diagnostics;
+using Forecourt.Engine.Storage;
+
+namespace Forecourt.Desktop.Commands;
+
+/// <summary>Plays in a window: the save session on the data folder, the settings, the station and the loop.</summary>
+internal static class PlayCommand
+{
+    public static int Run(PlayOptions options, TextWriter output, TextWriter error)
+    {
+        if (!DisplayCheck.HasDisplay())
+        {
+            error.WriteLine(new WindowUnavailableException().Message);
+            return ExitCodes.NoDisplay;
+        }
+
+        string folder;
+        try
+        {
+            folder = DataFolder.Choose(options.DataDir);
+        }
+        catch (InvalidDataFolderException e)
+        {
+            error.WriteLine(e.Message);
+            return ExitCodes.Usage;
+        }
+
+        var log = new Log();
+        var console = new ConsoleSink(output);
+        log.AddSink(console);
+        SaveSession session;
+        try
+        {
+            session = SaveSession.Open(folder, log);
+        }
+        catch (SaveFolderLockedException e)
+        {
+            error.WriteLine(e.Message);
+            return ExitCodes.FolderInUse;
+        }
+
+        using (session)
+        using (var signals = new QuitSignals())
+        {
+            using var file = FileSink.TryOpen(Path.Combine(session.Folder, "forecourt.log"), out _);
+            var settingsFile = new SettingsFile(Path.Combine(session.Folder, SettingsFile.FileName), log);
+            var settings = settingsFile.Load();
+            if (options.Fullscreen)
+            {
+                settings.Fullscreen = true;
+            }
+
+            if (options.Ads is { } ads)
+            {
+                settings.AdsEnabled = ads;
+            }
+
+            if (options.Autoplay)
+            {
+                output.WriteLine("Note: autoplay is not part of this build yet; the game starts with the usual controls.");
+            }
+
+            var world = StationWorld.Create(options.Seed, session.Store, console);
+            if (file is not null)
+            {
+                world.Log.AddSink(file);
+            }
+
+            GameWindow window;
+            try
+            {
+                window = new GameWindow(world, settings, settingsFile, options);
+            }
+            catch (WindowUnavailableException e)
+            {
+                error.WriteLine(e.Message);
+                return ExitCodes.NoDisplay;
+            }
+
+            using (window)
+            {
+                if (session.StartupMessage is { } message)
+                {
+                    window.ShowStartupMessage(message);
+                }
+
+                if (!window.TrueTypeText)
+                {
+                    world.Log.Warning("DejaVu Sans was not found among the system fonts; text uses the built-in font.");
+                }
+
+                window.Run(signals, session);
+                world.Quit();
+                if (options.Frames > 0)
+                {
+                    Report(window, output);
+                }
+            }
+        }
+
+        return ExitCodes.Ok;
+    }
+
+    private static void Report(GameWindow window, TextWriter output)
+    {
+        var times = window.FrameMilliseconds;
+        var inv = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Create(inv, $"first-frame-ms: {window.FirstFrameMilliseconds:0}"));
+        if (times.Count == 0)
+        {
+            return;
+        }
+
+        times.Sort();
+        var median = times[times.Count / 2];
+        var p99 = times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))];
+        output.WriteLine(string.Create(inv, $"frame-ms-p50: {median:0.00}"));
+        output.WriteLine(string.Create(inv, $"frame-ms-p99: {p99:0.00}"));
+    }
+}
+
+/// <summary>Whether a window could be shown at all: on Linux and other Unix systems an X or Wayland display must be named.</summary>
+internal static class DisplayCheck
+{
+    public static bool HasDisplay() =>
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+}

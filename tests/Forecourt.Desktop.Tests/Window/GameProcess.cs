@@ -1,0 +1,87 @@
+using System.Diagnostics;
+
+namespace Forecourt.Desktop.Tests.Window;
+
+/// <summary>Runs the built game as its own process, under a virtual display when no real one is there.</summary>
+internal static class GameProcess
+{
+    private static readonly string? XvfbRun = FindOnPath("xvfb-run");
+
+    /// <summary>Why the window tests cannot run here, or null when they can.</summary>
+    public static string? NoWindowReason =>
+        HasDisplay || XvfbRun is not null ? null : "no DISPLAY and no xvfb-run: the window cannot be shown here";
+
+    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>The game's own build next to this test build (same configuration).</summary>
+    public static string Program
+    {
+        get
+        {
+            var here = AppContext.BaseDirectory;
+            var configuration = new DirectoryInfo(here).Parent!.Name;
+            var root = new DirectoryInfo(here);
+            while (root is not null && !File.Exists(Path.Combine(root.FullName, "Forecourt.slnx")))
+            {
+                root = root.Parent;
+            }
+
+            var program = Path.Combine(root!.FullName, "src", "Forecourt.Desktop", "bin", configuration, "net10.0", "forecourt.dll");
+            Assert.True(File.Exists(program), $"the game is built at {program}");
+            return program;
+        }
+    }
+
+    public static (int ExitCode, string Output, string Error) Run(bool window, IDictionary<string, string?>? environment, params string[] args)
+    {
+        var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (window && !HasDisplay)
+        {
+            info.FileName = XvfbRun!;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Program })
+            {
+                info.ArgumentList.Add(a);
+            }
+        }
+        else
+        {
+            info.FileName = "dotnet";
+            info.ArgumentList.Add(Program);
+        }
+
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
+        {
+            info.Environment[key] = value;
+        }
+
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not finish within a minute");
+        }
+
+        return (process.ExitCode, output.Result, error.Result);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (dir.Length > 0 && File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+}
