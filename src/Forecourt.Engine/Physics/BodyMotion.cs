@@ -67,6 +67,11 @@ internal static class BodyMotion
         }
 
         body.ClearImpulses();
+        Vector3 spin = rigid.AngularVelocity;
+        if (spin.LengthSquared() > body.MaxAngularSpeed * body.MaxAngularSpeed)
+        {
+            rigid.AngularVelocity = Vector3.Normalize(spin) * body.MaxAngularSpeed;
+        }
     }
 
     /// <summary>After the step: a dynamic body's pose goes to its object (untouched while it rests).</summary>

@@ -127,6 +127,24 @@ public sealed class PhysicalBody : Component
         }
     }
 
+    /// <summary>
+    /// The fastest the body may spin (radians per second). Light, thin things thrown with a spin would
+    /// otherwise whirl fast enough to tunnel through the floor.
+    /// </summary>
+    public float MaxAngularSpeed
+    {
+        get;
+        set
+        {
+            if (!(value >= 0f))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "a body's top spin is at least 0");
+            }
+
+            field = value;
+        }
+    } = 7f;
+
     /// <summary>The body's rotation; setting it turns the object, and the body with it at the next step.</summary>
     public new Quaternion Rotation
     {

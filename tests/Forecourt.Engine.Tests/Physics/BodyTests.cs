@@ -152,16 +152,21 @@ public class BodyTests
         Assert.Equal(8f / mass, ball.Position.Y, 0.05f);
     }
 
-    [Fact]
-    public void An_impulse_torque_spins_the_body_and_turns_its_object()
+    // A ball of mass 1 and radius 0.5 has an inertia of 0.1: an angular impulse L spins it at 10 L, up to the cap.
+    [Theory]
+    [InlineData(0.5f, 7f, 5f)]
+    [InlineData(50f, 7f, 7f)]
+    [InlineData(50f, 20f, 20f)]
+    public void An_impulse_torque_spins_the_body_up_to_its_top_spin_and_turns_its_object(float angularImpulse, float maxSpin, float expectedSpin)
     {
         var ball = Ball("ball", Vector3.Zero);
         var body = ball.Get<PhysicalBody>()!;
         body.UseGravity = false;
+        body.MaxAngularSpeed = maxSpin;
         world.Start();
-        body.AddImpulseTorque(new Vector3(0, 0.5f, 0));
+        body.AddImpulseTorque(new Vector3(0, angularImpulse, 0));
         world.Advance(Step);
-        Assert.True(body.AngularVelocity.Y > 1f, $"spin {body.AngularVelocity}");
+        Assert.Equal(expectedSpin, body.AngularVelocity.Y, 0.1f);
         Assert.True(MathF.Abs(body.AngularVelocity.X) < 1e-3f && MathF.Abs(body.AngularVelocity.Z) < 1e-3f);
         Steps(10);
         Assert.True(Quaternion.Dot(ball.Rotation, Quaternion.Identity) < 0.99f, "the object turned");

@@ -24,6 +24,11 @@ public class PayAndPickUpTests
         public Lane(bool isGasStation = true, bool cashierAtWork = false)
         {
             Scene = new FixtureScene();
+
+            // Dropped notes are thrown bodies under gravity: they need a floor to land on.
+            var ground = Scene.Create("ground");
+            ground.Position = new Vector3(0, -0.5f, 0);
+            ground.Add<BoxShape>(b => b.Size = new Vector3(80, 1, 80));
             Scene.Create("pool").Add<ObjectPooling>(p => p.pools.Add(new ObjectPooling.Pool { tag = "money", template = FixtureTemplates.Note(new Vector3(0, -50, 0)), size = 10 }));
             Player = new FixturePlayer(Scene, new Vector3(20, 0, 0));
             Cashier = Scene.Create("cashier");
@@ -127,7 +132,9 @@ public class PayAndPickUpTests
         lane.DriveThrough(car);
         lane.Scene.Seconds(1.6f);
         lane.Collect(lane.Player.Object);
-        lane.Scene.Frames(3);
+
+        // The thrown notes land metres apart: give the last ones time to fly to the picker and hide.
+        lane.Scene.Seconds(1f);
 
         Assert.Equal([10, 10, 10, 10, 10], lane.Credits);
         Assert.Equal(50, lane.Player.Holder.moneyCount);
