@@ -3,6 +3,7 @@ using Forecourt.Bench.Scenarios;
 var scenarios = new Dictionary<string, Func<IScenario>>(StringComparer.Ordinal)
 {
     ["frame-loop"] = () => new FrameLoopScenario(),
+    ["agents"] = () => new AgentsScenario(),
 };
 
 if (args.Length != 1 || !scenarios.TryGetValue(args[0], out var make))

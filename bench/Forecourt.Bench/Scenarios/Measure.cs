@@ -12,8 +12,9 @@ internal static class Measure
         var bytes = new double[repeats];
         for (var r = 0; r < repeats; r++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            // The stopwatch itself is an allocation; start it before counting bytes.
             var clock = Stopwatch.StartNew();
+            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < frames; i++)
             {
                 frame();
