@@ -1,6 +1,7 @@
 using System.Numerics;
 using Forecourt.Engine.Animation;
 using Forecourt.Engine.Maths;
+using Forecourt.Engine.Navigation;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Player;
@@ -28,7 +29,8 @@ public sealed class PlayerPushing : Component
     private AnimationController? anim;
     private PhysicalBody? rb;
     private PlayerInteractionSystem? interactionSystem;
-    private IAssistantDestination? barelLoader;
+    private NavAgent? agent;
+    private AssistantDestination? barelLoader;
     public float speedStep = 0.7f;
     public bool isPushing;
     internal typeOfPushingObject typeOfObj;
@@ -93,7 +95,8 @@ public sealed class PlayerPushing : Component
         }
         else
         {
-            barelLoader = Get<IAssistantDestination>();
+            agent = Get<NavAgent>();
+            barelLoader = Get<AssistantDestination>();
         }
 
         interactionSystem = Get<PlayerInteractionSystem>();
@@ -174,9 +177,16 @@ public sealed class PlayerPushing : Component
             follow.SetFollowTargetUnphisic(pushingPoint);
         }
 
-        if (isPlayer && move is not null)
+        if (isPlayer)
         {
-            move.speed *= speedStep;
+            if (move is not null)
+            {
+                move.speed *= speedStep;
+            }
+        }
+        else if (agent is not null)
+        {
+            agent.Speed *= speedStep;
         }
 
         interactionSystem?.SomeInteraction();
@@ -186,9 +196,16 @@ public sealed class PlayerPushing : Component
 
     private void EndPush()
     {
-        if (isPlayer && move is not null)
+        if (isPlayer)
         {
-            move.speed /= speedStep;
+            if (move is not null)
+            {
+                move.speed /= speedStep;
+            }
+        }
+        else if (agent is not null)
+        {
+            agent.Speed /= speedStep;
         }
 
         interactionSystem?.NoInteraction();
@@ -201,8 +218,15 @@ public sealed class PlayerPushing : Component
         anim?.SetBool("isPush", false);
     }
 
-    private float SpeedRatio() =>
-        isPlayer && move is { speed: > 0f } && rb is not null ? rb.Velocity.Length() / move.speed : 0f;
+    private float SpeedRatio()
+    {
+        if (isPlayer)
+        {
+            return move is { speed: > 0f } && rb is not null ? rb.Velocity.Length() / move.speed : 0f;
+        }
+
+        return agent is { Speed: > 0f } ? agent.Velocity.Length() / agent.Speed : 0f;
+    }
 
     private static string TakeEventText(typeOfPushingObject kind) =>
         kind switch
