@@ -35,4 +35,10 @@ public static class SavedKeys
 
     /// <summary>int: how many starting notes are gone (read without a presence test).</summary>
     public const string StartingMoneyToDisable = "startingMoneyToDisable";
+
+    /// <summary>int 1: the press onboarding car has been shown (flushed).</summary>
+    public const string OnBoardPressCar = "OnBoardPressCar";
+
+    /// <summary>int 1: the press changer's camera rig has been switched off once (flushed).</summary>
+    public const string OnBoardPressCarResetCamera = "OnBoardPressCarResetCamera";
 }

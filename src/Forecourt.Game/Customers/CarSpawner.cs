@@ -1,0 +1,95 @@
+using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
+
+namespace Forecourt.Game.Customers;
+
+/// <summary>
+/// A road entry: every <see cref="delay"/> seconds, while fewer than <see cref="maxCarsOnTheMap"/> of
+/// its cars are on the map, takes the next car of its pool, places it at the spawn point and hands it
+/// the route of its kind.
+/// </summary>
+public sealed class CarSpawner : Component
+{
+    public ObjectPooling? pooling;
+
+    public SceneObject[] destionationPointsGasStation = [];
+
+    public SceneObject[] destionationPointsRepeirStation = [];
+
+    public SceneObject[] destionationPointsWashCar = [];
+
+    public SceneObject? spawnPoint;
+
+    public string carTag = string.Empty;
+
+    public float delay = 3f;
+
+    public float timer;
+
+    public bool isActive = true;
+
+    public int maxCarsOnTheMap = 5;
+
+    public int currentCountCars;
+
+    public SceneObject? BuffPanel;
+
+    protected override void OnFirstFrame()
+    {
+        pooling = ObjectPooling.Instance;
+        timer = delay;
+        BuffPanel?.SetActive(true);
+    }
+
+    protected override void OnFrame()
+    {
+        isActive = currentCountCars < maxCarsOnTheMap;
+        if (!isActive)
+        {
+            return;
+        }
+
+        if (timer <= 0f)
+        {
+            SpawnCar();
+            timer = delay;
+        }
+        else
+        {
+            timer -= World.Clock.DeltaTime;
+        }
+    }
+
+    private void SpawnCar()
+    {
+        if (pooling is null || spawnPoint is null)
+        {
+            return;
+        }
+
+        var car = pooling.SpawnFromPool(carTag, spawnPoint.Position, spawnPoint.Rotation);
+        if (car is null)
+        {
+            return;
+        }
+
+        currentCountCars++;
+        Prepare(car.Get<CarController_GasStation>(), destionationPointsGasStation);
+        Prepare(car.Get<CarController_Repeir>(), destionationPointsRepeirStation);
+        Prepare(car.Get<CarController_EnergyStation>(), destionationPointsGasStation);
+        Prepare(car.Get<CarController_WashStation>(), destionationPointsWashCar);
+    }
+
+    private void Prepare(CustomerCar? car, SceneObject[] route)
+    {
+        if (car is null)
+        {
+            return;
+        }
+
+        car.destinationPoints = route;
+        car.currentDestinationIndex = 0;
+        car.StartSettings();
+        car.carSpawner = this;
+    }
+}

@@ -1,0 +1,28 @@
+using Forecourt.Engine.Physics;
+using Forecourt.Engine.Scenes;
+using Forecourt.Game.Player;
+
+namespace Forecourt.Game.Customers;
+
+/// <summary>A gear lying on the floor: the player (not staff) picks it up on touching it, if the stack has room.</summary>
+public sealed class GearController : Component
+{
+    protected override void OnContactBegin(CollisionShape other)
+    {
+        var holder = other.Object.Get<PlayerHolder>();
+        if (holder is null || !holder.isPlayer || holder.maxCanisterCount - holder.resObjectsCount <= 0)
+        {
+            return;
+        }
+
+        foreach (var carried in holder.objects)
+        {
+            if (carried.Object == Object)
+            {
+                return;
+            }
+        }
+
+        holder.RecieveDroppedObject(Object);
+    }
+}

@@ -1,0 +1,42 @@
+using Forecourt.Engine.Physics;
+using Forecourt.Engine.Scenes;
+
+namespace Forecourt.Game.Customers;
+
+/// <summary>The repair bays' entrance: gives an arriving repair car the stop point of the first free, built bay, or holds it until one is free.</summary>
+public sealed class RepeirPoint : Component
+{
+    public RepeirStationController[] repeirStationPoint = [];
+
+    public RepeirStationController? freeStation;
+
+    protected override void OnContactStay(CollisionShape other)
+    {
+        var car = other.Object.Get<CarController_Repeir>();
+        if (car is null || car.isRepeirStop)
+        {
+            return;
+        }
+
+        foreach (var bay in repeirStationPoint)
+        {
+            if (bay.car is null && bay.IsActiveAndEnabled)
+            {
+                freeStation = bay;
+                break;
+            }
+        }
+
+        if (freeStation is null)
+        {
+            car.isStop = true;
+            return;
+        }
+
+        freeStation.car = car;
+        car.isStop = false;
+        car.extraDestinationPoint = freeStation.carStopPoint;
+        car.isRepeirStop = true;
+        freeStation = null;
+    }
+}
