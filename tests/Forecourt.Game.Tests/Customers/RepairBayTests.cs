@@ -42,7 +42,9 @@ public sealed class RepairBayTests
                 r.repeirPart = Parts;
                 r.gearUI = GearHint;
             });
-            Car = Scene.World.Instantiate(CarFixtures.Car<CarController_Repeir>(withAgent: false), new Vector3(30, 0, 0), Quaternion.Identity).Get<CarController_Repeir>()!;
+            CarFixtures.Ground(Scene);
+            Station.carStopPoint = CarFixtures.Anchor(Scene, "stop", new Vector3(30, 0, 0));
+            Car = Scene.World.Instantiate(CarFixtures.Car<CarController_Repeir>(), new Vector3(30, 0, 0), Quaternion.Identity).Get<CarController_Repeir>()!;
             Scene.Start().Frames(1);
         }
 
@@ -65,6 +67,7 @@ public sealed class RepairBayTests
         public void CarStandsAtBay()
         {
             Station.car = Car;
+            Car.extraDestinationPoint = Station.carStopPoint;
             Car.isRepeirStop = true;
             Car.isStop = true;
             Scene.Frames(1);
@@ -148,7 +151,7 @@ public sealed class RepairBayTests
         foreach (var part in bay.Parts)
         {
             bay.PlayerTo(part.Position);
-            bay.Scene.FramesUntil(() => part.value <= 0f, maxFrames: 60 * 4);
+            bay.Scene.FramesUntil(() => part.value <= 0f || bay.Station.car is null, maxFrames: 60 * 4);
             bay.Scene.Frames(2);
             Assert.True(part.readyUi!.ActiveSelf || bay.Station.car is null);
         }
