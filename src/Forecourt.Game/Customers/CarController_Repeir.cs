@@ -23,7 +23,7 @@ public sealed class CarController_Repeir : ServiceCar
     public override void StartSettings()
     {
         currentCarSkin = ShowRandomSkin();
-        repeirMesh = currentCarSkin?.GetInChildren<SkinnedMesh>(includeInactive: true);
+        repeirMesh = currentCarSkin?.GetInChildren<SkinnedMesh>();
         for (var shape = 0; shape < DamageShapes; shape++)
         {
             repeirMesh?.SetBlendShapeWeight(shape, 100f);

@@ -66,7 +66,7 @@ public sealed class PressButton : Component
     public void CarIsReady(CarController_GasStation car)
     {
         carController = car;
-        meshToPress = car.Object.GetInChildren<SkinnedMesh>(includeInactive: true);
+        meshToPress = car.Object.GetInChildren<SkinnedMesh>();
         uiSprite?.SetActive(true);
         canBePress = true;
     }

@@ -110,7 +110,7 @@ public sealed class CarPressTests
         press.Scene.Seconds(0.25f * 4 + 0.2f);
         Assert.True(press.Button.isEmpty);
         Assert.False(press.Car.Object.ActiveSelf);
-        Assert.Equal(0f, press.Car.Object.GetInChildren<SkinnedMesh>(includeInactive: true)!.GetBlendShapeWeight(4));
+        Assert.Equal(0f, press.Button.meshToPress!.GetBlendShapeWeight(4));
         Assert.Equal(0f, press.Door.GetBlendShapeWeight(0));
         Assert.Equal(4, press.Scene.World.FindAll<FollowScript>().Count(f => f.Object.Name == "gear"));
         Assert.Equal(0, press.Spawner.currentCountCars);

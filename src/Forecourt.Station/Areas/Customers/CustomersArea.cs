@@ -1,0 +1,103 @@
+using System.Numerics;
+using Forecourt.Engine.Maths;
+using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
+using Forecourt.Game.Customers;
+using Forecourt.Game.Player;
+using Forecourt.Station.Templates;
+
+namespace Forecourt.Station.Areas.Customers;
+
+/// <summary>
+/// The customers' side of the station: the roads as routes of anchors, one spawner per kind of car at
+/// the west entry, the pay points on each lane's way back to the main road, the car press and the
+/// repair bays. Stations that build zones unlock start hidden.
+/// </summary>
+public static class CustomersArea
+{
+    public const string GasSpawnerName = "GasSpawner";
+    public const string EnergySpawnerName = "EnergySpawner";
+    public const string WashSpawnerName = "WashSpawner";
+    public const string RepairSpawnerName = "RepairSpawner";
+    public const string WashPayPointName = "WashPayPoint";
+    public const string RepairPayPointName = "RepairPayPoint";
+
+    public const int FuelNotes = 3;
+    public const int WashNotes = 6;
+    public const int RepairNotes = 10;
+
+    private static readonly Vector3 SpawnPoint = new(-46, 0, -24);
+
+    public static void Build(World world)
+    {
+        var root = world.CreateObject("Customers");
+        var pool = world.FindFirst<ObjectPooling>(includeInactive: true) ?? world.CreateObject("ObjectPooling", root).Add<ObjectPooling>();
+        AddPool(pool, "GasCar", CustomerTemplates.GasCar(), 5);
+        AddPool(pool, "EnergyCar", CustomerTemplates.EnergyCar(), 3);
+        AddPool(pool, "WashCar", CustomerTemplates.WashCar(), 3);
+        AddPool(pool, "RepairCar", CustomerTemplates.RepairCar(), 2);
+
+        // Cars enter heading east along the main road.
+        var spawn = Anchor(world, root, "CarSpawnPoint", SpawnPoint, VectorMath.Euler(0, 90, 0));
+        var fuelRoute = Route(world, root, "FuelRoute", new(-24, 0, -24), new(-24, 0, -14), new(12, 0, -14), new(12, 0, -24), new(46, 0, -24));
+        var washRoute = Route(world, root, "WashRoute", new(16, 0, -24), new(16, 0, -14), new(30, 0, -14), new(30, 0, -24), new(46, 0, -24));
+        var repairRoute = Route(world, root, "RepairRoute", new(34, 0, -24), new(34, 0, -14), new(42, 0, -14), new(42, 0, -24), new(46, 0, -24));
+
+        Spawner(world, root, GasSpawnerName, "GasCar", 5, 6f, spawn, fuelRoute, washRoute, repairRoute);
+        Spawner(world, root, EnergySpawnerName, "EnergyCar", 3, 9f, spawn, fuelRoute, washRoute, repairRoute).Object.SetActive(false);
+        Spawner(world, root, WashSpawnerName, "WashCar", 3, 12f, spawn, fuelRoute, washRoute, repairRoute).Object.SetActive(false);
+        Spawner(world, root, RepairSpawnerName, "RepairCar", 2, 15f, spawn, fuelRoute, washRoute, repairRoute).Object.SetActive(false);
+
+        var fuelPay = CustomerStations.PayPoint(world, root, "FuelPayPoint", new Vector3(12, 0, -19), FuelNotes, gas: true);
+        // Energy cars share the fuel lane and pay at its exit too, at a till of their own kind.
+        fuelPay.Object.Add<PayPoint>(p =>
+        {
+            p.moneySpawner = fuelPay.moneySpawner;
+            p.moneyToSpawn = FuelNotes;
+            p.isGasStation = false;
+        });
+        CustomerStations.PayPoint(world, root, WashPayPointName, new Vector3(30, 0, -19), WashNotes, gas: false).Object.SetActive(false);
+        CustomerStations.PayPoint(world, root, RepairPayPointName, new Vector3(42, 0, -19), RepairNotes, gas: false).Object.SetActive(false);
+
+        PressStation.Build(world, root);
+        RepairBays.Build(world, root);
+    }
+
+    private static void AddPool(ObjectPooling pool, string tag, Template template, int size) =>
+        pool.pools.Add(new ObjectPooling.Pool { tag = tag, template = template, size = size });
+
+    private static CarSpawner Spawner(World world, SceneObject root, string name, string carTag, int limit, float delay, SceneObject spawn, SceneObject[] fuel, SceneObject[] wash, SceneObject[] repair)
+    {
+        var spawner = world.CreateObject(name, root);
+        spawner.Position = SpawnPoint;
+        return spawner.Add<CarSpawner>(s =>
+        {
+            s.spawnPoint = spawn;
+            s.carTag = carTag;
+            s.maxCarsOnTheMap = limit;
+            s.delay = delay;
+            s.destionationPointsGasStation = fuel;
+            s.destionationPointsWashCar = wash;
+            s.destionationPointsRepeirStation = repair;
+        });
+    }
+
+    private static SceneObject[] Route(World world, SceneObject root, string name, params Vector3[] points)
+    {
+        var route = world.CreateObject(name, root);
+        var anchors = new SceneObject[points.Length];
+        for (var i = 0; i < points.Length; i++)
+        {
+            anchors[i] = Anchor(world, route, name + i, points[i], Quaternion.Identity);
+        }
+
+        return anchors;
+    }
+
+    internal static SceneObject Anchor(World world, SceneObject parent, string name, Vector3 position, Quaternion rotation)
+    {
+        var anchor = world.CreateObject(name, parent);
+        anchor.SetPositionAndRotation(position, rotation);
+        return anchor;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Forecourt.Engine.Looks;
+using Forecourt.Engine.Scenes;
+using Forecourt.Game.Customers;
+using Forecourt.Station.Looks;
+
+namespace Forecourt.Station.Areas.Customers;
+
+/// <summary>Two repair bays north of the repair lane, each with a gear receiver and four part stations, and their assigner on the lane.</summary>
+internal static class RepairBays
+{
+    public static readonly string[] Names = ["RepairBay1", "RepairBay2"];
+
+    private static readonly Vector3[] StopPoints = [new(34, 0, -2), new(41, 0, -2)];
+
+    // Part stations beside the damaged corners, in part order: part 0 is the rear right, then front left, front right, rear left.
+    private static readonly Vector3[] PartOffsets = [new(2.2f, 0, -1.6f), new(-2.2f, 0, 1.6f), new(2.2f, 0, 1.6f), new(-2.2f, 0, -1.6f)];
+
+    public static void Build(World world, SceneObject parent)
+    {
+        var bays = new RepeirStationController[StopPoints.Length];
+        for (var i = 0; i < bays.Length; i++)
+        {
+            bays[i] = Bay(world, parent, Names[i], StopPoints[i]);
+        }
+
+        CustomerStations.Volume(world, parent, "RepairAssigner", new Vector3(34, 0, -14), new Vector3(4f, 2f, 3f))
+            .Add<RepeirPoint>(p => p.repeirStationPoint = bays);
+    }
+
+    private static RepeirStationController Bay(World world, SceneObject parent, string name, Vector3 stopPoint)
+    {
+        var bay = world.CreateObject(name, parent);
+        bay.Position = stopPoint;
+        var floor = bay.Add<Look>();
+        floor.Add(PartShape.Box, new Vector3(0, 0.02f, 0), new Vector3(6f, 0.02f, 7f), Palette.Concrete);
+        floor.Add(PartShape.Box, new Vector3(0, 1.6f, -3.6f), new Vector3(6.4f, 3.2f, 0.3f), Palette.Building);
+        var stop = CustomersArea.Anchor(world, bay, name + "StopPoint", stopPoint, Quaternion.Identity);
+        var gear = Palette.Of(Resource.Gear);
+        var hint = CustomerStations.Hint(world, bay, name + "GearHint", new Vector3(0, 3.6f, 4.2f), "Bring 4 gears");
+        var station = bay.Add<RepeirStationController>(s =>
+        {
+            s.carStopPoint = stop;
+            s.gearUI = hint;
+        });
+
+        var parts = new RepeirCarPart[PartOffsets.Length];
+        for (var index = 0; index < parts.Length; index++)
+        {
+            parts[index] = Part(world, bay, station, index, stopPoint + PartOffsets[index]);
+        }
+
+        station.repeirParts = parts;
+        var receiver = CustomerStations.Volume(world, bay, name + "GearReceiver", stopPoint + new Vector3(0, 0, 4.2f), new Vector3(1.8f, 2f, 1.4f));
+        var receiverLook = receiver.Add<Look>();
+        receiverLook.Add(PartShape.Box, new Vector3(0, 0.4f, 0), new Vector3(1.4f, 0.8f, 1f), Palette.Roof);
+        receiverLook.Add(gear.Shape, new Vector3(0, 1.1f, 0), new Vector3(0.6f, 0.2f, 0.6f), gear.Color);
+        receiver.Add<RepeirRecieveController>(r =>
+        {
+            r.gearUI = hint;
+            r.repeirPart = parts;
+        });
+        bay.SetActive(false);
+        return station;
+    }
+
+    private static RepeirCarPart Part(World world, SceneObject bay, RepeirStationController station, int index, Vector3 position)
+    {
+        var zone = CustomerStations.Volume(world, bay, "RepairPart" + index, position, new Vector3(1.4f, 2f, 1.4f));
+        zone.Add<Look>().Add(PartShape.Disc, new Vector3(0, 0.03f, 0), new Vector3(1.5f, 0.02f, 1.5f), Palette.Building);
+        var (ring, sprite) = CustomerStations.Ring(world, zone, 1.4f, Palette.Vermillion);
+        var ready = CustomerStations.Marker(world, zone, "Ready", PartShape.Diamond, Palette.BluishGreen);
+        var notReady = CustomerStations.Marker(world, zone, "NotReady", PartShape.Cone, Palette.Vermillion);
+        return zone.Add<RepeirCarPart>(p =>
+        {
+            p.index = index;
+            p.station = station;
+            p.uiSprite = ring;
+            p.readyUi = ready;
+            p.notReadyUi = notReady;
+            p.sprite = sprite;
+            p.firstColor = Palette.BluishGreen;
+            p.secondColor = Palette.Vermillion;
+        });
+    }
+}
