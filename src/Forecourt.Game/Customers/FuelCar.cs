@@ -20,18 +20,12 @@ public abstract class FuelCar : CustomerCar, IFuelCustomer, IPayPointCustomer
 
     public TextLabel? fuelText;
 
-    public int fuelCount;
+    public int fuelCount { get; set; }
 
     public bool isExtraPoint;
 
-    /// <summary>The pump's stop flag of this kind of car.</summary>
+    /// <summary>The pump's stop flag of this kind of car (<c>isGasStationStop</c> or <c>isEnergyStationStop</c>).</summary>
     public abstract bool StationStop { get; set; }
-
-    public int FuelCount
-    {
-        get => fuelCount;
-        set => fuelCount = value;
-    }
 
     public abstract bool paysAtGasStation { get; }
 

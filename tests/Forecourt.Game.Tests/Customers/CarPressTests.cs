@@ -17,7 +17,7 @@ public sealed class CarPressTests
         public Press(IReadOnlyDictionary<string, SavedValue>? saved = null)
         {
             Scene = new FixtureScene(saved);
-            Events = DesignEvents.In(Scene);
+            Events = RecordingAnalytics.AddTo(Scene);
             Player = new FixturePlayer(Scene, new Vector3(0, 0, -20));
             var ring = Scene.Create("ring");
             var circle = ring.Add<ColoredSprite>();
@@ -47,7 +47,7 @@ public sealed class CarPressTests
 
         public FixtureScene Scene { get; }
 
-        public DesignEvents Events { get; }
+        public RecordingAnalytics Events { get; }
 
         public FixturePlayer Player { get; }
 
@@ -99,7 +99,7 @@ public sealed class CarPressTests
         var steps = press.StepsUntilPressed();
 
         Assert.InRange(steps, 81, 83);
-        Assert.Equal(1, press.Events.Count("Pressed car"));
+        Assert.Equal(1, press.Events.DesignEvents.Count(e => e == "Pressed car"));
         Assert.False(press.Button.canBePress);
         Assert.False(press.Button.uiSprite!.ActiveSelf);
 

@@ -105,4 +105,23 @@ public sealed class FuelCarTests
         scene.Frames(1);
         Assert.False(car.isStop);
     }
+
+    [Fact]
+    public void A_gas_car_stops_at_a_pump_fills_up_from_the_tank_and_drives_on()
+    {
+        var (scene, car) = CarAt<CarController_GasStation>(new Vector3(-20, 0, 0), withAgent: true, new Vector3(20, 0, 0));
+        var tank = scene.Create("tank").Add<Game.Fuel.GasStationController>(t => t.resCount = 100);
+        CarFixtures.Zone(scene, "pump", Vector3.Zero, new Vector3(3, 2, 3)).Add<Game.Fuel.StationPoint>(p => p.gasStation = tank);
+
+        scene.FramesUntil(() => car.StationStop, maxFrames: 60 * 10);
+        var startFuel = car.fuelCount;
+        scene.FramesUntil(() => car.fuelCount >= 100, maxFrames: 60 * 20);
+        // It stops as soon as its front sensor reaches the pump.
+        Assert.InRange(car.Position.X, -6f, 0f);
+        scene.Frames(2);
+
+        Assert.False(car.StationStop);
+        Assert.Equal(100 - (car.fuelCount - startFuel) / 3, tank.resCount);
+        scene.FramesUntil(() => !car.Object.ActiveSelf, maxFrames: 60 * 10);
+    }
 }

@@ -13,7 +13,7 @@ public sealed class RepairBayTests
         public Bay()
         {
             Scene = new FixtureScene();
-            Events = DesignEvents.In(Scene);
+            Events = RecordingAnalytics.AddTo(Scene);
             Player = new FixturePlayer(Scene, new Vector3(0, 0, -20));
             Station = Scene.Create("bay").Add<RepeirStationController>();
             GearHint = Scene.Create("gearHint");
@@ -50,7 +50,7 @@ public sealed class RepairBayTests
 
         public FixtureScene Scene { get; }
 
-        public DesignEvents Events { get; }
+        public RecordingAnalytics Events { get; }
 
         public FixturePlayer Player { get; }
 
@@ -109,7 +109,7 @@ public sealed class RepairBayTests
 
         Assert.Empty(bay.Player.Holder.objects);
         Assert.Equal(0, bay.Receiver.index);
-        Assert.Equal(1, bay.Events.Count("CPut all gears for repeir car"));
+        Assert.Equal(1, bay.Events.DesignEvents.Count(e => e == "CPut all gears for repeir car"));
     }
 
     [Fact]
@@ -159,7 +159,7 @@ public sealed class RepairBayTests
         Assert.Null(bay.Station.car);
         Assert.False(bay.Car.isRepeirStop);
         Assert.False(bay.Car.isStop);
-        Assert.Equal(1, bay.Events.Count("Repeir car finish"));
+        Assert.Equal(1, bay.Events.DesignEvents.Count(e => e == "Repeir car finish"));
         Assert.All(bay.Parts, p => Assert.False(p.active));
     }
 

@@ -49,7 +49,7 @@ public sealed class ServiceCarTests
     public void The_car_is_released_only_when_all_four_parts_read_zero()
     {
         var (scene, car, station) = RepairCarAtBay();
-        var events = DesignEvents.In(scene);
+        var events = RecordingAnalytics.AddTo(scene);
         car.RepeirMesh(0, 0f, station);
         car.RepeirMesh(1, 0f, station);
         car.RepeirMesh(2, 0f, station);
@@ -62,7 +62,7 @@ public sealed class ServiceCarTests
         Assert.False(car.isRepeirStop);
         Assert.False(car.isStop);
         Assert.Null(station.car);
-        Assert.Equal(1, events.Count("Repeir car finish"));
+        Assert.Equal(1, events.DesignEvents.Count(e => e == "Repeir car finish"));
     }
 
     [Fact]
