@@ -11,7 +11,7 @@ public interface IAnalyticsClient
 {
     void Initialize();
 
-    void ProgressionEvent(ProgressionStatus status, string progression);
+    void NewProgressionEvent(ProgressionStatus status, string name);
 
-    void DesignEvent(string eventName);
+    void NewDesignEvent(string name);
 }
