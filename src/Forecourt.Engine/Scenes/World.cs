@@ -1,4 +1,5 @@
 using System.Numerics;
+using Forecourt.Engine.Animation;
 using Forecourt.Engine.Diagnostics;
 using Forecourt.Engine.Loop;
 using Forecourt.Engine.Maths;
@@ -38,8 +39,10 @@ public sealed class World
         Store = store ?? new SavedValues();
         Scheduler = new Scheduler(Clock);
         Physics = AddSystem(new PhysicsWorld(this));
+        Animations = AddSystem(new AnimationWorld(this));
         Particles = AddSystem(new ParticleWorld(this));
         Navigation = AddSystem(new NavigationWorld(this));
+        Ropes = AddSystem(new RopeWorld(this));
         Cameras = AddSystem(new CameraDirector(this));
     }
 
@@ -55,9 +58,13 @@ public sealed class World
 
     public PhysicsWorld Physics { get; }
 
+    public AnimationWorld Animations { get; }
+
     public ParticleWorld Particles { get; }
 
     public NavigationWorld Navigation { get; }
+
+    public RopeWorld Ropes { get; }
 
     public CameraDirector Cameras { get; }
 
