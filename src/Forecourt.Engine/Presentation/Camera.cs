@@ -1,9 +1,10 @@
 using System.Numerics;
+using Forecourt.Engine.Maths;
 using Forecourt.Engine.Scenes;
 
 namespace Forecourt.Engine.Presentation;
 
-/// <summary>The camera: its object's pose, a vertical field of view, and world-to-screen conversion.</summary>
+/// <summary>The camera: its object's pose, a vertical field of view, and conversion between world and screen.</summary>
 public sealed class Camera : Component
 {
     public float FieldOfView { get; set; } = 50f;
@@ -22,22 +23,23 @@ public sealed class Camera : Component
         var local = Vector3.Transform(point - Object.Position, Quaternion.Inverse(Object.Rotation));
         var screen = World.ScreenSize;
         var depth = local.Z;
-        var focal = screen.Y * 0.5f / MathF.Tan(FieldOfView * 0.5f * Maths.VectorMath.DegToRad);
+        var focal = FocalLength(screen);
         var safeDepth = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
         return new Vector3(screen.X * 0.5f + local.X / safeDepth * focal, screen.Y * 0.5f - local.Y / safeDepth * focal, depth);
     }
-}
 
-/// <summary>A camera rig: while shown, the highest-priority rig drives the camera toward its follow target plus offset, looking at its look-at target.</summary>
-public sealed class CameraRig : Component
-{
-    public int Priority { get; set; }
+    /// <summary>The ray from the camera through a screen point in pixels; the direction has unit length.</summary>
+    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screenPoint)
+    {
+        var screen = World.ScreenSize;
+        var focal = FocalLength(screen);
+        var local = new Vector3((screenPoint.X - screen.X * 0.5f) / focal, (screen.Y * 0.5f - screenPoint.Y) / focal, 1f);
+        return (Object.Position, Vector3.Normalize(Vector3.Transform(local, Object.Rotation)));
+    }
 
-    public SceneObject? Follow { get; set; }
+    protected internal override void OnCreate() => World.Cameras.Add(this);
 
-    public SceneObject? LookAt { get; set; }
+    protected internal override void OnDestroy() => World.Cameras.Remove(this);
 
-    public Vector3 Offset { get; set; } = new(0, 14, -11);
-
-    public float FieldOfView { get; set; } = 50f;
+    private float FocalLength(Vector2 screen) => screen.Y * 0.5f / MathF.Tan(FieldOfView * 0.5f * VectorMath.DegToRad);
 }
