@@ -2,17 +2,20 @@ using Forecourt.Engine.Maths;
 
 namespace Forecourt.Engine.Presentation;
 
-/// <summary>A bar whose fill amount (0 to 1) is the shown fraction; values outside are drawn clamped.</summary>
-public sealed class FillImage : UiElement
+/// <summary>
+/// An image drawn filled to a fraction: the fill amount is stored as set, and drawn clamped to 0-1 (a
+/// value that is not a number draws empty). Being an image, it can be a button's face, as the buff clocks are.
+/// </summary>
+public sealed class FillImage : Image
 {
-    public float FillAmount { get; set; }
+    public FillImage() => Color = new Rgba(90, 200, 90);
 
-    public Rgba Color { get; set; } = new(90, 200, 90);
+    public float FillAmount { get; set; }
 
     public Rgba BackColor { get; set; } = new(30, 30, 30, 200);
 
     /// <summary>Radial fills sweep a ring (the press button and the buff clocks); others fill left to right.</summary>
     public bool Radial { get; set; }
 
-    public float DrawnFraction => Math.Clamp(float.IsFinite(FillAmount) ? FillAmount : 0f, 0f, 1f);
+    public float DrawnFraction => float.IsNaN(FillAmount) ? 0f : Math.Clamp(FillAmount, 0f, 1f);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Forecourt.Engine.Maths;
 
 namespace Forecourt.Engine.Presentation;
@@ -9,21 +10,32 @@ public enum TextAlign : byte
     Right,
 }
 
-/// <summary>A text label, on screen or in the world.</summary>
+/// <summary>
+/// A text label, on screen or in the world. Setting the text it already shows changes nothing and
+/// allocates nothing, so labels can be set every frame; the number setters format only on a change.
+/// </summary>
 public sealed class TextLabel : UiElement
 {
     private string text = string.Empty;
+    private NumberShown shown;
+    private long whole;
+    private double real;
+    private string? format;
+
+    private enum NumberShown : byte
+    {
+        None,
+        Whole,
+        Real,
+    }
 
     public string Text
     {
         get => text;
         set
         {
-            if (!string.Equals(text, value, StringComparison.Ordinal))
-            {
-                text = value ?? string.Empty;
-                Version++;
-            }
+            shown = NumberShown.None;
+            Replace(value ?? string.Empty);
         }
     }
 
@@ -35,4 +47,41 @@ public sealed class TextLabel : UiElement
     public Rgba Color { get; set; } = Rgba.White;
 
     public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>Shows a whole number in decimal.</summary>
+    public void SetNumber(long value)
+    {
+        if (shown == NumberShown.Whole && whole == value)
+        {
+            return;
+        }
+
+        shown = NumberShown.Whole;
+        whole = value;
+        Replace(value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Shows a number with a .NET format string ("0.0", "P0", ...), in the invariant culture.</summary>
+    public void SetNumber(double value, string numberFormat)
+    {
+        ArgumentNullException.ThrowIfNull(numberFormat);
+        if (shown == NumberShown.Real && real.Equals(value) && string.Equals(format, numberFormat, StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        shown = NumberShown.Real;
+        real = value;
+        format = numberFormat;
+        Replace(value.ToString(numberFormat, CultureInfo.InvariantCulture));
+    }
+
+    private void Replace(string value)
+    {
+        if (!string.Equals(text, value, StringComparison.Ordinal))
+        {
+            text = value;
+            Version++;
+        }
+    }
 }

@@ -1,0 +1,107 @@
+using Forecourt.Engine.Presentation;
+using Forecourt.Engine.Scenes;
+
+namespace Forecourt.Engine.Tests.Presentation;
+
+public class TextLabelTests
+{
+    private const float Frame = 1f / 60f;
+
+    /// <summary>A counter that sets its label every frame, whether or not the number moved.</summary>
+    private sealed class Counter : Component
+    {
+        public long Value { get; set; }
+
+        protected internal override void OnFrame() => Get<TextLabel>()!.SetNumber(Value);
+    }
+
+    private static TextLabel NewLabel()
+    {
+        var world = new World();
+        var label = world.CreateObject("label").Add<TextLabel>();
+        world.Start();
+        return label;
+    }
+
+    [Fact]
+    public void A_counter_set_every_frame_changes_the_text_and_its_version_only_when_the_number_moves()
+    {
+        var world = new World();
+        var obj = world.CreateObject("money");
+        var label = obj.Add<TextLabel>();
+        var counter = obj.Add<Counter>(c => c.Value = 250);
+        world.Start();
+        world.Advance(Frame);
+        var version = label.Version;
+        var text = label.Text;
+        for (var i = 0; i < 30; i++)
+        {
+            world.Advance(Frame);
+        }
+
+        Assert.Equal("250", label.Text);
+        Assert.Same(text, label.Text);
+        Assert.Equal(version, label.Version);
+
+        counter.Value = -1200;
+        world.Advance(Frame);
+        Assert.Equal(("-1200", version + 1), (label.Text, label.Version));
+    }
+
+    [Fact]
+    public void Setting_the_text_or_number_already_shown_allocates_nothing()
+    {
+        var label = NewLabel();
+        var text = "MAX";
+
+        label.Text = text;
+        Assert.Equal(0, AllocatedByRepeating(() => label.Text = text));
+
+        label.SetNumber(123456L);
+        Assert.Equal(0, AllocatedByRepeating(() => label.SetNumber(123456L)));
+
+        label.SetNumber(0.5, "P0");
+        Assert.Equal(0, AllocatedByRepeating(() => label.SetNumber(0.5, "P0")));
+        Assert.Equal("50 %", label.Text);
+
+        // The check can see allocation: a number that changes on every call formats a new text each time.
+        var n = 1000L;
+        Assert.True(AllocatedByRepeating(() => label.SetNumber(n++)) > 0);
+    }
+
+    [Theory]
+    [InlineData(3.14159, "0.0", "3.1")]
+    [InlineData(2.0, "0.##", "2")]
+    [InlineData(0.999, "P0", "100 %")]
+    [InlineData(-1.5, "0.0", "-1.5")]
+    public void Numbers_are_formatted_in_the_invariant_culture(double value, string format, string expected)
+    {
+        var label = NewLabel();
+        label.SetNumber(value, format);
+        Assert.Equal(expected, label.Text);
+    }
+
+    [Fact]
+    public void Text_and_numbers_take_turns_without_a_stale_number_hiding_a_change()
+    {
+        var label = NewLabel();
+        label.SetNumber(5L);
+        label.Text = "MAX";
+        label.SetNumber(5L);
+        Assert.Equal("5", label.Text);
+        label.Text = null!;
+        Assert.Equal(string.Empty, label.Text);
+    }
+
+    private static long AllocatedByRepeating(Action set)
+    {
+        set();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            set();
+        }
+
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+}
