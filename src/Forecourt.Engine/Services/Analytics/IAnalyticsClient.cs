@@ -11,7 +11,7 @@ public interface IAnalyticsClient
 {
     void Initialize();
 
-    void NewProgressionEvent(ProgressionStatus status, string name);
+    void ProgressionEvent(ProgressionStatus status, string progression);
 
-    void NewDesignEvent(string name);
+    void DesignEvent(string eventName);
 }

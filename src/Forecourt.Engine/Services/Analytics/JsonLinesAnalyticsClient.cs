@@ -49,10 +49,10 @@ public sealed class JsonLinesAnalyticsClient(string folder, string sessionId, Ti
         Write("initialize", null, null);
     }
 
-    public void NewProgressionEvent(ProgressionStatus status, string name) =>
-        Write("progression", status == ProgressionStatus.Start ? "start" : "complete", name);
+    public void ProgressionEvent(ProgressionStatus status, string progression) =>
+        Write("progression", status == ProgressionStatus.Start ? "start" : "complete", progression);
 
-    public void NewDesignEvent(string name) => Write("design", null, name);
+    public void DesignEvent(string eventName) => Write("design", null, eventName);
 
     public void Dispose()
     {

@@ -30,7 +30,7 @@ public sealed class RecordingAnalyticsClient : IAnalyticsClient
         events.Add(new AnalyticsEvent(AnalyticsEventKind.Initialize, string.Empty));
     }
 
-    public void NewProgressionEvent(ProgressionStatus status, string name) => events.Add(AnalyticsEvent.Progression(status, name));
+    public void ProgressionEvent(ProgressionStatus status, string progression) => events.Add(AnalyticsEvent.Progression(status, progression));
 
-    public void NewDesignEvent(string name) => events.Add(AnalyticsEvent.Design(name));
+    public void DesignEvent(string eventName) => events.Add(AnalyticsEvent.Design(eventName));
 }

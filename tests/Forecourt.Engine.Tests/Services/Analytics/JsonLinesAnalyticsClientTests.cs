@@ -42,8 +42,8 @@ public sealed class JsonLinesAnalyticsClientTests : IDisposable
         {
             client.Initialize();
             clock.Now = clock.Now.AddSeconds(5);
-            client.NewDesignEvent("Take barrel");
-            client.NewProgressionEvent(ProgressionStatus.Complete, "Lvl2");
+            client.DesignEvent("Take barrel");
+            client.ProgressionEvent(ProgressionStatus.Complete, "Lvl2");
         }
 
         var lines = Lines();
@@ -66,7 +66,7 @@ public sealed class JsonLinesAnalyticsClientTests : IDisposable
         using (var client = JsonLinesAnalyticsClient.Create(folder))
         {
             client.Initialize();
-            client.NewDesignEvent(name);
+            client.DesignEvent(name);
         }
 
         var lines = Lines();
@@ -81,7 +81,7 @@ public sealed class JsonLinesAnalyticsClientTests : IDisposable
         {
             using var client = new JsonLinesAnalyticsClient(folder, session, TimeProvider.System);
             client.Initialize();
-            client.NewDesignEvent("Buy cashier");
+            client.DesignEvent("Buy cashier");
         }
 
         Assert.Equal(["first", "first", "second", "second"], Lines().Select(l => l.GetProperty("session").GetString()));
@@ -91,7 +91,7 @@ public sealed class JsonLinesAnalyticsClientTests : IDisposable
     public void Events_before_initialising_are_a_mistake()
     {
         using var client = JsonLinesAnalyticsClient.Create(folder);
-        Assert.Throws<InvalidOperationException>(() => client.NewDesignEvent("Take barrel"));
+        Assert.Throws<InvalidOperationException>(() => client.DesignEvent("Take barrel"));
         Assert.False(File.Exists(client.Path));
     }
 
@@ -107,8 +107,8 @@ public sealed class JsonLinesAnalyticsClientTests : IDisposable
 
         using var client = new JsonLinesAnalyticsClient(blocker, "s", TimeProvider.System, log);
         client.Initialize();
-        client.NewDesignEvent("Take barrel");
-        client.NewDesignEvent("Put barrel");
+        client.DesignEvent("Take barrel");
+        client.DesignEvent("Put barrel");
 
         var warnings = capture.Lines.Where(l => l.Level == LogLevel.Warning).ToList();
         Assert.Single(warnings);

@@ -9,9 +9,9 @@ public class RecordingAnalyticsClientTests
     {
         var client = new RecordingAnalyticsClient();
         client.Initialize();
-        client.NewDesignEvent("Take barrel");
-        client.NewProgressionEvent(ProgressionStatus.Start, "Lvl1");
-        client.NewDesignEvent("Put barrel");
+        client.DesignEvent("Take barrel");
+        client.ProgressionEvent(ProgressionStatus.Start, "Lvl1");
+        client.DesignEvent("Put barrel");
 
         Assert.Equal(1, client.InitializeCount);
         Assert.Equal(["Take barrel", "Put barrel"], client.DesignEvents());
