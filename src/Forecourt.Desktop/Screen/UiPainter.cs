@@ -92,11 +92,11 @@ internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonSta
             case TextLabel label:
                 DrawLabel(label, Anchored(r, label.Align), label.FontSize * layout.Scale, outlined: label.Space == UiSpace.World);
                 break;
-            case Image image:
-                SpritePainter.Draw(image.Sprite, r, ToColor(image.Color));
-                break;
             case FillImage fill:
                 DrawFill(fill, r);
+                break;
+            case Image image:
+                SpritePainter.Draw(image.Sprite, r, ToColor(image.Color));
                 break;
             case Button button:
                 DrawButton(button, r);

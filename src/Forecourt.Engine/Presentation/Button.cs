@@ -15,7 +15,10 @@ public sealed class Button : UiElement
 
     public string Label { get; set; } = string.Empty;
 
-    /// <summary>Face colour when the button has no image.</summary>
+    /// <summary>An icon drawn on the face beside the label.</summary>
+    public string Sprite { get; set; } = string.Empty;
+
+    /// <summary>Face colour.</summary>
     public Rgba Color { get; set; } = new(60, 110, 200);
 
     /// <summary>The image on the button's face (an icon, or a fill image used as a clock): the one set by the scene, else the image on the button's own object.</summary>
