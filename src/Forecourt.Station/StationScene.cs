@@ -1,9 +1,11 @@
 using System.Numerics;
 using Forecourt.Engine.Looks;
 using Forecourt.Engine.Maths;
+using Forecourt.Engine.Navigation;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Player;
+using Forecourt.Station.Areas.Customers;
 using Forecourt.Station.Looks;
 
 namespace Forecourt.Station;
@@ -22,12 +24,15 @@ public static class StationScene
             BuildYard(world);
             BuildCamera(world);
             BuildHud(world);
+            CustomersArea.Build(world);
         }
     }
 
     private static void BuildYard(World world)
     {
         var ground = world.CreateObject("Ground");
+        // Cars and staff walk the whole yard; stations mark their own footprints as obstacles.
+        ground.Add<NavSurface>(s => s.Size = new Vector2(90, 64));
         var look = ground.Add<Look>();
         look.Add(PartShape.Box, new Vector3(0, -0.05f, 0), new Vector3(90, 0.1f, 64), Palette.Ground);
         look.Add(PartShape.Box, new Vector3(0, 0.01f, -24), new Vector3(90, 0.02f, 4), Palette.Asphalt);

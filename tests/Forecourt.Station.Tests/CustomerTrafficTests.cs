@@ -1,0 +1,37 @@
+using Forecourt.Engine.Diagnostics;
+using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
+using Forecourt.Game.Customers;
+
+namespace Forecourt.Station.Tests;
+
+public class CustomerTrafficTests
+{
+    [Fact]
+    public void Gas_cars_drive_the_fuel_lane_to_the_exit_and_free_their_places_for_the_next()
+    {
+        GameStatics.Reset();
+        var world = new World(seed: 3);
+        var log = new LogCapture();
+        world.Log.AddSink(log);
+        StationScene.Build(world);
+        world.Start();
+        var spawner = (CarSpawner)world.FindObject("GasSpawner")!.Get<CarSpawner>()!;
+        var left = 0;
+        var before = 0;
+        for (var frame = 0; frame < 60 * 150; frame++)
+        {
+            world.Advance(1f / 60f);
+            if (spawner.currentCountCars < before)
+            {
+                left += before - spawner.currentCountCars;
+            }
+
+            before = spawner.currentCountCars;
+        }
+
+        Assert.Equal(0, world.Log.ErrorCount);
+        Assert.True(left >= 10, $"only {left} cars reached the exit in 150 s");
+        Assert.All(world.FindAll<CarController_GasStation>(), car => Assert.InRange(car.Position.Z, -30f, 0f));
+    }
+}
