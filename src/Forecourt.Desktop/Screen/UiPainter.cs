@@ -193,8 +193,7 @@ internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonSta
             Raylib.DrawRectangleRoundedLinesEx(r, roundness, 8, 3f * layout.Scale, FocusRing);
         }
 
-        var sprite = button.Image?.Sprite ?? string.Empty;
-        var hasSprite = sprite.Length > 0;
+        var hasSprite = button.Sprite.Length > 0;
         var textLeft = r.X + r.Width * 0.5f;
         if (hasSprite)
         {
@@ -202,7 +201,7 @@ internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonSta
             var iconRect = button.Label.Length == 0
                 ? new Rectangle(r.X + (r.Width - icon) * 0.5f, r.Y + (r.Height - icon) * 0.5f, icon, icon)
                 : new Rectangle(r.X + r.Height * 0.15f, r.Y + (r.Height - icon) * 0.5f, icon, icon);
-            SpritePainter.Draw(sprite, iconRect, label);
+            SpritePainter.Draw(button.Sprite, iconRect, label);
             textLeft = iconRect.X + iconRect.Width + (r.X + r.Width - iconRect.X - iconRect.Width) * 0.5f;
         }
 

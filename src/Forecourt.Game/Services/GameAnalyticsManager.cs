@@ -13,11 +13,11 @@ public sealed class GameAnalyticsManager : Component
 
     private IAnalyticsClient? client;
 
-    public void OnLvlStart(string progressionString) => client?.NewProgressionEvent(ProgressionStatus.Start, progressionString);
+    public void OnLvlStart(string progressionString) => client?.ProgressionEvent(ProgressionStatus.Start, progressionString);
 
-    public void OnLvlComplete(string progressionString) => client?.NewProgressionEvent(ProgressionStatus.Complete, progressionString);
+    public void OnLvlComplete(string progressionString) => client?.ProgressionEvent(ProgressionStatus.Complete, progressionString);
 
-    public void CustomEvent(string customEvents) => client?.NewDesignEvent(customEvents);
+    public void CustomEvent(string customEvents) => client?.DesignEvent(customEvents);
 
     protected override void OnCreate()
     {

@@ -23,7 +23,7 @@ public sealed class RecordingAnalytics : IAnalyticsClient
 
     public void Initialize() => Initializations++;
 
-    public void NewProgressionEvent(ProgressionStatus status, string progression) => ProgressionEvents.Add((status, progression));
+    public void ProgressionEvent(ProgressionStatus status, string progression) => ProgressionEvents.Add((status, progression));
 
-    public void NewDesignEvent(string eventName) => DesignEvents.Add(eventName);
+    public void DesignEvent(string eventName) => DesignEvents.Add(eventName);
 }
