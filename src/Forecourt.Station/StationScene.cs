@@ -5,6 +5,7 @@ using Forecourt.Engine.Navigation;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Player;
+using Forecourt.Station.Areas;
 using Forecourt.Station.Areas.Customers;
 using Forecourt.Station.Looks;
 
@@ -24,6 +25,7 @@ public static class StationScene
             BuildYard(world);
             BuildCamera(world);
             BuildHud(world);
+            PlayerArea.Build(world);
             CustomersArea.Build(world);
         }
     }
@@ -59,14 +61,6 @@ public static class StationScene
             crateLook.Add(PartShape.Box, position, new Vector3(1.2f, 1, 1.2f), Palette.Roof);
             crateLook.Add(style.Shape, position + new Vector3(0, 0.9f, 0), new Vector3(0.7f, 0.7f, 0.7f), style.Color);
         }
-
-        var player = world.CreateObject("Player");
-        player.LocalPosition = new Vector3(0, 0, -2);
-        var body = player.Add<Look>();
-        body.BlobShadow = true;
-        body.ShadowRadius = 0.6f;
-        body.Add(PartShape.Capsule, new Vector3(0, 0.9f, 0), new Vector3(0.7f, 1.8f, 0.7f), Palette.Blue);
-        body.Add(PartShape.Sphere, new Vector3(0, 1.55f, 0.25f), new Vector3(0.3f, 0.2f, 0.2f), Palette.Building);
     }
 
     private static void BuildCamera(World world)

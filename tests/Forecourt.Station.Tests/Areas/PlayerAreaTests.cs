@@ -1,0 +1,95 @@
+using System.Numerics;
+using Forecourt.Engine.Diagnostics;
+using Forecourt.Engine.Input;
+using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
+using Forecourt.Game.Player;
+using Forecourt.Station.Areas;
+
+namespace Forecourt.Station.Tests.Areas;
+
+public class PlayerAreaTests
+{
+    private static (World World, LogCapture Log) Started()
+    {
+        GameStatics.Reset();
+        var world = new World(seed: 3);
+        var log = new LogCapture();
+        world.Log.AddSink(log);
+        StationScene.Build(world);
+        world.Start();
+        return (world, log);
+    }
+
+    private static void Frames(World world, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            world.Advance(1f / 60f);
+        }
+    }
+
+    [Fact]
+    public void The_station_starts_with_the_player_at_its_start_and_nothing_logged_but_its_start_line()
+    {
+        var (world, log) = Started();
+        Frames(world, 30);
+
+        Assert.Equal(0, world.Log.ErrorCount);
+        Assert.Equal(["Start 1"], log.Lines.Select(l => l.Line));
+        var player = world.FindFirst<PlayerMove>()!.Object;
+        Assert.Equal("Player", player.Tag);
+        Assert.InRange(Vector3.Distance(PlayerArea.PlayerStart, player.Position), 0f, 0.02f);
+        Assert.NotNull(player.Get<PlayerMove>()!.joystick);
+        Assert.Same(ObjectPooling.Instance, player.Get<PlayerHolder>()!.pooling);
+        Assert.Equal(60, ObjectPooling.Instance!.poolDictionary!["money"].Count);
+        Assert.Equal(30, ObjectPooling.Instance.poolDictionary["sendMoney"].Count);
+        Assert.Equal(8, world.FindFirst<StartingMoneyHolder>()!.money.Length);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void The_starting_notes_jump_and_come_to_rest_on_the_yard_ready_to_be_picked_up(int seed)
+    {
+        GameStatics.Reset();
+        var world = new World(seed);
+        StationScene.Build(world);
+
+        // Out of the way, so that no note is picked up while we watch them land.
+        world.FindFirst<PlayerMove>()!.Object.Position = new Vector3(20, 0, -2);
+        world.Start();
+        Frames(world, 240);
+
+        var notes = world.FindFirst<StartingMoneyHolder>()!.money;
+        Assert.All(notes, note =>
+        {
+            Assert.True(note.ActiveSelf);
+            Assert.InRange(note.Position.Y, -0.05f, 0.3f);
+            Assert.InRange(Vector3.Distance(note.Position, PlayerArea.PlayerStart), 0f, 12f);
+            Assert.True(note.Get<FollowScript>()!.triggerCollider!.Enabled);
+        });
+    }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(-0.6f, -0.8f)]
+    public void Pushing_the_joystick_runs_the_player_that_way_at_its_speed(float h, float v)
+    {
+        var (world, _) = Started();
+        Frames(world, 5);
+        var player = world.FindFirst<PlayerMove>()!;
+        var from = player.Object.Position;
+
+        world.FindFirst<Joystick>()!.SetAxes(h, v);
+        Frames(world, 60);
+
+        var moved = player.Object.Position - from;
+        Assert.InRange(moved.Y, -0.06f, 0.01f);
+        Assert.InRange(Engine.Maths.VectorMath.Angle(player.Object.Up, Vector3.UnitY), 0f, 2f);
+        Assert.InRange(Vector3.Dot(moved, new Vector3(h, 0, v)), 0.9f * player.speed, 1.05f * player.speed);
+        Assert.InRange(player.Object.Get<Engine.Animation.AnimationController>()!.GetFloat("Speed"), 0.95f, 1.05f);
+    }
+}
