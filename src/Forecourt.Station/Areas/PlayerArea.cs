@@ -3,6 +3,7 @@ using Forecourt.Engine.Animation;
 using Forecourt.Engine.Input;
 using Forecourt.Engine.Looks;
 using Forecourt.Engine.Maths;
+using Forecourt.Engine.Navigation;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
@@ -93,6 +94,12 @@ public static class PlayerArea
         {
             b.Size = new Vector3(1.4f, 1.2f, 1.4f);
             b.Center = new Vector3(0, 0.6f, 1.6f);
+        });
+        bin.Add<NavObstacle>(o =>
+        {
+            o.Shape = NavObstacleShape.Circle;
+            o.Radius = 0.7f;
+            o.Center = new Vector3(0, 0, 1.6f);
         });
         var look = bin.Add<Look>();
         look.Add(PartShape.Box, new Vector3(0, 0.01f, 0), new Vector3(3, 0.02f, 3), Palette.Concrete);
