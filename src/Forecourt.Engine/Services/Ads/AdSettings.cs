@@ -5,7 +5,8 @@ namespace Forecourt.Engine.Services.Ads;
 /// <summary>
 /// The ad settings of a build: the mediation SDK key, the user id and the three ad unit ids. They come
 /// from the settings (a file beside the game), never from constants in the code, and are checked for
-/// their forms on construction. Error messages never quote the SDK key, which is a secret.
+/// their forms on construction. The platform gives them to the world's services, where the game's ad
+/// components find them. Neither error messages nor the text of the settings show the SDK key, a secret.
 /// </summary>
 public sealed record AdSettings
 {
@@ -66,6 +67,10 @@ public sealed record AdSettings
     }
 
     public static AdSettings Read(string path) => FromJson(File.ReadAllText(path));
+
+    /// <summary>The settings without the SDK key, which must not reach a log.</summary>
+    public override string ToString() =>
+        $"AdSettings {{ SdkKey = ({SdkKey.Length} characters), UserId = {UserId}, BannerAdUnitId = {BannerAdUnitId}, InterstitialAdUnitId = {InterstitialAdUnitId}, RewardedAdUnitId = {RewardedAdUnitId} }}";
 
     /// <summary>86 characters, each a letter, a digit, '_' or '-'.</summary>
     public static bool IsSdkKey(string? value) => value is { Length: SdkKeyLength } && value.All(IsSdkKeyChar);

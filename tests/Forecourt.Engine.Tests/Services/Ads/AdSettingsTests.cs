@@ -18,6 +18,15 @@ public class AdSettingsTests
             (settings.SdkKey, settings.BannerAdUnitId, settings.InterstitialAdUnitId, settings.RewardedAdUnitId, settings.UserId));
     }
 
+    [Fact]
+    public void The_text_of_the_settings_leaves_the_sdk_key_out()
+    {
+        var text = new AdSettings(SdkKey, Banner, Interstitial, RewardedUnit).ToString();
+        Assert.DoesNotContain(SdkKey[..20], text);
+        Assert.Contains("86 characters", text);
+        Assert.Contains(Banner, text);
+    }
+
     [Theory]
     [InlineData(85, '\0', "85 characters")]
     [InlineData(87, '\0', "87 characters")]
