@@ -142,26 +142,31 @@ public abstract class AdServiceBase : WorldSystem, IAdService
 
     internal void RequestLoad(AdKind kind, string adUnitId) => StartLoad(kind, adUnitId);
 
-    internal void RequestShow(AdKind kind, string adUnitId, string? placement, bool ready)
+    /// <summary>Shows a unit's ad or reports why not; true when the loaded ad was used up, shown or failed.</summary>
+    internal bool RequestShow(AdKind kind, string adUnitId, string? placement, bool ready)
     {
         if (Overlay is not null)
         {
             FailDisplay(kind, adUnitId, placement, new AdError(AdErrorCode.AlreadyShowing, "Another ad is on the screen"));
+            return false;
         }
-        else if (!ready)
+
+        if (!ready)
         {
             FailDisplay(kind, adUnitId, placement, new AdError(AdErrorCode.NotReady, "No ad of this unit is loaded"));
+            return false;
         }
-        else if (DisplayRefusal(kind, adUnitId) is { } error)
+
+        if (DisplayRefusal(kind, adUnitId) is { } error)
         {
             FailDisplay(kind, adUnitId, placement, error);
+            return true;
         }
-        else
-        {
-            Overlay = new AdOverlay(kind, adUnitId, placement, World.Clock.Time);
-            Enqueue(0, AdEventKind.Displayed, kind, adUnitId, placement);
-            Enqueue(0, AdEventKind.RevenuePaid, kind, adUnitId, placement);
-        }
+
+        Overlay = new AdOverlay(kind, adUnitId, placement, World.Clock.Time);
+        Enqueue(0, AdEventKind.Displayed, kind, adUnitId, placement);
+        Enqueue(0, AdEventKind.RevenuePaid, kind, adUnitId, placement);
+        return true;
     }
 
     /// <summary>A load was asked for a unit not already loading; answer it with <see cref="EndLoad"/>.</summary>

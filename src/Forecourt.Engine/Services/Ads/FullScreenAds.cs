@@ -52,9 +52,10 @@ public sealed class FullScreenAds : IRewardedAds
     {
         AdSettings.CheckAdUnitId(adUnitId, nameof(adUnitId));
         service.Record(AdOperation.Show, Kind, adUnitId);
-        var wasReady = IsReady(adUnitId);
-        ready.Remove(adUnitId);
-        service.RequestShow(Kind, adUnitId, placement, wasReady);
+        if (service.RequestShow(Kind, adUnitId, placement, IsReady(adUnitId)))
+        {
+            ready.Remove(adUnitId);
+        }
     }
 
     internal void Forget() => ready.Clear();

@@ -166,7 +166,7 @@ public class HouseAdProviderTests
     }
 
     [Fact]
-    public void Showing_without_a_loaded_ad_or_over_another_ad_fails_to_display()
+    public void Showing_without_a_loaded_ad_or_over_another_ad_fails_to_display_and_keeps_a_loaded_one()
     {
         var (world, ads, journal) = Start(new HouseAdOptions { FillRate = 1f, MinLoadSeconds = 0f, MaxLoadSeconds = 0f, CloseAfterSeconds = null });
         ads.Interstitials.Show(Unit);
@@ -180,6 +180,11 @@ public class HouseAdProviderTests
         Assert.Equal(AdKind.Rewarded, ads.Overlay?.Kind);
         Assert.Equal([AdErrorCode.NotReady, AdErrorCode.AlreadyShowing], journal.Errors.Select(e => e.Code));
         Assert.Equal("interstitial display failed fedc AlreadyShowing", journal.Events[^1]);
+        Assert.True(ads.Interstitials.IsReady(Unit));
+
+        ads.CloseOverlay();
+        ads.Interstitials.Show(Unit);
+        Assert.Equal(AdKind.Interstitial, ads.Overlay?.Kind);
         Assert.False(ads.Interstitials.IsReady(Unit));
     }
 
