@@ -18,6 +18,8 @@ public sealed class PhysicsWorld : WorldSystem
     private readonly Jitter2.World jitter;
     private readonly SolidShapes solids;
     private readonly ContactPass contacts;
+    private readonly DynamicTree.RayCastFilterPre rayFilter;
+    private int rayMask;
     private int nextShapeId;
 
     public PhysicsWorld(World world) : base(world)
@@ -27,6 +29,7 @@ public sealed class PhysicsWorld : WorldSystem
         jitter.BroadPhaseFilter = new LayerFilter(Layers);
         solids = new SolidShapes(jitter);
         contacts = new ContactPass(world);
+        rayFilter = AcceptsRay;
     }
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
@@ -70,6 +73,37 @@ public sealed class PhysicsWorld : WorldSystem
         }
 
         return results.Count;
+    }
+
+    /// <summary>
+    /// The nearest solid shape on a layer in the mask that a ray from origin along direction meets within
+    /// maxDistance; trigger volumes are not hit. Sees the world as the last physics step left it.
+    /// </summary>
+    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RayHit hit)
+    {
+        var length = direction.Length();
+        if (!(length > 0f) || !(maxDistance > 0f))
+        {
+            hit = default;
+            return false;
+        }
+
+        return CastSegment(origin, direction / length, maxDistance, layerMask, out hit);
+    }
+
+    /// <summary>A cast where the distance counts in lengths of the direction (a particle passes its step's displacement and 1).</summary>
+    internal bool CastSegment(Vector3 origin, Vector3 direction, float maxLambda, int layerMask, out RayHit hit)
+    {
+        rayMask = layerMask;
+        if (jitter.DynamicTree.RayCast(origin, direction, maxLambda, rayFilter, null, out var proxy, out var normal, out var lambda) &&
+            proxy is ShapeLink link)
+        {
+            hit = new RayHit(link.Owner, origin + direction * lambda, normal, lambda * direction.Length());
+            return true;
+        }
+
+        hit = default;
+        return false;
     }
 
     protected internal override void Step(float stepLength)
@@ -123,6 +157,9 @@ public sealed class PhysicsWorld : WorldSystem
         shapes.Remove(shape);
         solids.Forget(shape);
     }
+
+    private bool AcceptsRay(IDynamicTreeProxy proxy) =>
+        proxy is ShapeLink link && (rayMask & (1 << link.Layer)) != 0 && link.Owner.IsActiveAndEnabled;
 
     private static bool Meets(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB) =>
         minA.X <= maxB.X && minB.X <= maxA.X && minA.Y <= maxB.Y && minB.Y <= maxA.Y && minA.Z <= maxB.Z && minB.Z <= maxA.Z;
