@@ -4,6 +4,7 @@ var scenarios = new Dictionary<string, Func<IScenario>>(StringComparer.Ordinal)
 {
     ["frame-loop"] = () => new FrameLoopScenario(),
     ["agents"] = () => new AgentsScenario(),
+    ["physics"] = () => new PhysicsScenario(),
 };
 
 if (args.Length != 1 || !scenarios.TryGetValue(args[0], out var make))

@@ -12,7 +12,11 @@ namespace Forecourt.Engine.Physics;
 /// </summary>
 internal sealed class ShapeLink(CollisionShape owner) : RigidBodyShape
 {
-    private const float Tolerance = 1e-5f;
+    // Far from the origin a child's pose relative to its body wobbles by float rounding; a re-seat costs
+    // the library's cached contacts, so only real changes count.
+    private const float SizeTolerance = 1e-4f;
+    private const float PlaceTolerance = 1e-3f;
+    private const float TurnTolerance = 1e-6f;
 
     private Vector3 offset;
     private Quaternion turn = Quaternion.Identity;
@@ -28,11 +32,11 @@ internal sealed class ShapeLink(CollisionShape owner) : RigidBodyShape
 
     public bool Matches(in ShapeGeometry geometry, Vector3 newOffset, Quaternion newTurn, int layer) =>
         geometry.Kind == Geometry.Kind &&
-        Close(geometry.HalfExtents, Geometry.HalfExtents) &&
-        MathF.Abs(geometry.Radius - Geometry.Radius) < Tolerance &&
-        MathF.Abs(geometry.HalfLength - Geometry.HalfLength) < Tolerance &&
-        Close(newOffset, offset) &&
-        MathF.Abs(Quaternion.Dot(newTurn, turn)) > 1f - Tolerance &&
+        Close(geometry.HalfExtents, Geometry.HalfExtents, SizeTolerance) &&
+        MathF.Abs(geometry.Radius - Geometry.Radius) < SizeTolerance &&
+        MathF.Abs(geometry.HalfLength - Geometry.HalfLength) < SizeTolerance &&
+        Close(newOffset, offset, PlaceTolerance) &&
+        MathF.Abs(Quaternion.Dot(newTurn, turn)) > 1f - TurnTolerance &&
         layer == Layer;
 
     /// <summary>Only while the shape is off its carrier: the library caches bounds and mass from these.</summary>
@@ -53,9 +57,9 @@ internal sealed class ShapeLink(CollisionShape owner) : RigidBodyShape
 
     public override void GetCenter(out JVector point) => point = offset;
 
-    private static bool Close(Vector3 a, Vector3 b)
+    private static bool Close(Vector3 a, Vector3 b, float tolerance)
     {
         var d = Vector3.Abs(a - b);
-        return d.X < Tolerance && d.Y < Tolerance && d.Z < Tolerance;
+        return d.X < tolerance && d.Y < tolerance && d.Z < tolerance;
     }
 }
