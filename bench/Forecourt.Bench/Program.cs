@@ -3,6 +3,8 @@ using Forecourt.Bench.Scenarios;
 var scenarios = new Dictionary<string, Func<IScenario>>(StringComparer.Ordinal)
 {
     ["frame-loop"] = () => new FrameLoopScenario(),
+    ["render"] = () => new RenderScenario(),
+    ["startup"] = () => new StartupScenario(),
     ["agents"] = () => new AgentsScenario(),
     ["physics"] = () => new PhysicsScenario(),
 };

@@ -118,6 +118,11 @@ internal static class PlayCommand
         var p99 = times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))];
         output.WriteLine(string.Create(inv, $"frame-ms-p50: {median:0.00}"));
         output.WriteLine(string.Create(inv, $"frame-ms-p99: {p99:0.00}"));
+        output.WriteLine(string.Create(inv, $"fps: {1000.0 / median:0.0}"));
+        if (window.BytesPerFrame is { } bytes)
+        {
+            output.WriteLine(string.Create(inv, $"bytes-per-frame: {bytes:0.0}"));
+        }
     }
 }
 

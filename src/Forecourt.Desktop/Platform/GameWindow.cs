@@ -4,6 +4,7 @@ using Forecourt.Desktop.Input;
 using Forecourt.Desktop.Rendering;
 using Forecourt.Desktop.Screen;
 using Forecourt.Engine.Scenes;
+using Forecourt.Engine.Services.Ads;
 using Forecourt.Engine.Storage;
 using Raylib_cs;
 
@@ -29,6 +30,7 @@ internal sealed class GameWindow : IDisposable
     private readonly InputRouter input;
     private readonly PauseMenu menu;
     private readonly Notices notices;
+    private readonly AdPainter adPainter;
     private bool fullscreenApplied;
     private int frameRateApplied = -1;
     private bool wasFocused;
@@ -39,6 +41,7 @@ internal sealed class GameWindow : IDisposable
         this.settings = settings;
         this.settingsFile = settingsFile;
         this.options = options;
+        FrameMilliseconds = new List<double>(Math.Max(options.Frames, 0));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(options.Width, options.Height, "Forecourt");
@@ -54,13 +57,17 @@ internal sealed class GameWindow : IDisposable
         input = new InputRouter(layout, buttons);
         menu = new PauseMenu(text, layout);
         notices = new Notices(text, layout);
+        adPainter = new AdPainter(text, layout);
         ApplySettings();
     }
 
     /// <summary>Frame times of the run in milliseconds, for the statistics printed at the end.</summary>
-    public List<double> FrameMilliseconds { get; } = [];
+    public List<double> FrameMilliseconds { get; }
 
     public double FirstFrameMilliseconds { get; private set; }
+
+    /// <summary>Managed bytes allocated per frame after the warm-up frames, or null for a run too short to tell.</summary>
+    public double? BytesPerFrame { get; private set; }
 
     public bool TrueTypeText => text.IsTrueType;
 
@@ -74,7 +81,9 @@ internal sealed class GameWindow : IDisposable
             notices.ShowControlsHint();
         }
 
+        const int warmUpFrames = 120;
         var frame = 0;
+        var allocatedAtWarmUp = 0L;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         while (true)
@@ -95,11 +104,20 @@ internal sealed class GameWindow : IDisposable
 
             session.Tick(real);
             frame++;
+            if (frame == warmUpFrames)
+            {
+                allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+            }
+            else if (frame > warmUpFrames)
+            {
+                BytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (double)(frame - warmUpFrames);
+            }
+
             if (frame == 1)
             {
                 FirstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             }
-            else
+            else if (options.Frames > 0)
             {
                 FrameMilliseconds.Add(real * 1000.0);
             }
@@ -159,7 +177,17 @@ internal sealed class GameWindow : IDisposable
         }
         else
         {
-            input.Play(devices, scan);
+            var ads = Ads;
+            if (AdPainter.Covers(ads))
+            {
+                adPainter.Handle(ads!, devices);
+                input.Release(scan);
+            }
+            else
+            {
+                input.Play(devices, scan);
+            }
+
             world.Update(FrameClock.GameStep(real));
             scan.Run(world);
         }
@@ -182,9 +210,17 @@ internal sealed class GameWindow : IDisposable
         Raylib.BeginDrawing();
         renderer.Draw(scan, view, ui, frame);
         notices.Draw(input.Floating);
+        if (Ads is { } ads)
+        {
+            adPainter.Draw(ads);
+        }
+
         menu.Draw(settings);
         Raylib.EndDrawing();
     }
+
+    /// <summary>The scene's ad service, when it has one of the kind that shows on the screen.</summary>
+    private AdServiceBase? Ads => world.Services.Get<IAdService>() as AdServiceBase;
 
     private void PollFocus()
     {
@@ -221,6 +257,7 @@ internal sealed class GameWindow : IDisposable
             fullscreenApplied = settings.Fullscreen;
         }
 
+        Ads?.SetEnabled(settings.AdsEnabled);
         var rate = settings.EffectiveFrameRate(world.TargetFrameRate);
         if (rate != frameRateApplied)
         {

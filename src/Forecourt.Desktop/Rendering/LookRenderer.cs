@@ -14,6 +14,8 @@ namespace Forecourt.Desktop.Rendering;
 internal sealed class LookRenderer : IDisposable
 {
     private static readonly Color ShadowColor = new(0, 0, 0, 110);
+    private static readonly Rgba RopeColor = new(38, 41, 48);
+    private const float RopeThickness = 0.07f;
 
     private readonly PrimitiveMeshes meshes = new();
     private readonly Dictionary<int, Mesh> rings = [];
@@ -35,6 +37,12 @@ internal sealed class LookRenderer : IDisposable
         for (var i = 0; i < looks.Count; i++)
         {
             DrawLook(looks[i], view, frame);
+        }
+
+        var ropes = scan.Ropes;
+        for (var i = 0; i < ropes.Count; i++)
+        {
+            DrawRope(ropes[i], view);
         }
 
         shader.SetLit(false);
@@ -129,6 +137,47 @@ internal sealed class LookRenderer : IDisposable
 
             Submit(mesh, part.Color, world);
         }
+    }
+
+    /// <summary>A rope as a chain of thin cylinders, one per link of its display chain.</summary>
+    private void DrawRope(Rope rope, in ViewCamera view)
+    {
+        var points = rope.Points;
+        if (points.Length < 2 || !view.MaySee(points[0], rope.RestLength + 1f))
+        {
+            return;
+        }
+
+        var cylinder = meshes.Get(PartShape.Cylinder);
+        for (var i = 0; i + 1 < points.Length; i++)
+        {
+            var a = points[i];
+            var b = points[i + 1];
+            var along = b - a;
+            var length = along.Length();
+            if (length < 1e-5f)
+            {
+                continue;
+            }
+
+            var turn = UpTo(along / length);
+            var world = Matrix4x4.CreateScale(RopeThickness, length + RopeThickness * 0.5f, RopeThickness) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation((a + b) * 0.5f);
+            Submit(cylinder, RopeColor, world);
+        }
+    }
+
+    /// <summary>The rotation that turns +Y onto a unit direction.</summary>
+    private static Quaternion UpTo(Vector3 direction)
+    {
+        var cos = direction.Y;
+        if (cos < -0.9999f)
+        {
+            return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        }
+
+        var axis = new Vector3(direction.Z, 0, -direction.X);
+        var q = new Quaternion(axis, 1f + cos);
+        return Quaternion.Normalize(q);
     }
 
     private void DrawShadow(Look look, in ViewCamera view)

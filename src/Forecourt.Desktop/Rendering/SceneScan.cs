@@ -21,6 +21,8 @@ internal sealed class SceneScan
 
     public List<Button> Buttons { get; } = [];
 
+    public List<Rope> Ropes { get; } = [];
+
     public Camera? Camera { get; private set; }
 
     public Joystick? Joystick { get; private set; }
@@ -32,6 +34,7 @@ internal sealed class SceneScan
         ScreenUi.Clear();
         WorldUi.Clear();
         Buttons.Clear();
+        Ropes.Clear();
         Camera = null;
         Joystick = null;
         var objects = world.Objects;
@@ -49,6 +52,9 @@ internal sealed class SceneScan
                 Sort(components[c]);
             }
         }
+
+        // The camera the director drives, when it knows one; else the first one found.
+        Camera = world.Cameras.Main ?? Camera;
     }
 
     private void Sort(Component component)
@@ -73,6 +79,9 @@ internal sealed class SceneScan
                     Buttons.Add(button);
                 }
 
+                break;
+            case Rope rope:
+                Ropes.Add(rope);
                 break;
             case Camera camera:
                 Camera ??= camera;

@@ -33,7 +33,10 @@ internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonSta
     private static readonly Color DisabledText = new(226, 226, 226, 255);
 
     private readonly List<(int Order, int Index, UiElement Element)> sorted = [];
-    private readonly OrderComparer comparer = new();
+
+    // Sorting through an IComparer makes a delegate on every call; one made up front does not.
+    private static readonly Comparison<(int Order, int Index, UiElement Element)> ByOrder =
+        static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
 
     public void DrawScreen(SceneScan scan)
     {
@@ -44,7 +47,7 @@ internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonSta
             sorted.Add((elements[i].Order, i, elements[i]));
         }
 
-        sorted.Sort(comparer);
+        sorted.Sort(ByOrder);
         foreach (var (_, _, element) in sorted)
         {
             DrawScreenElement(element, layout.RectOf(element));
@@ -92,6 +95,9 @@ internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonSta
             case TextLabel label:
                 DrawLabel(label, Anchored(r, label.Align), label.FontSize * layout.Scale, outlined: label.Space == UiSpace.World);
                 break;
+            case Image image when image.Object.Get<Button>() is { } face && face.Image == image:
+                // Drawn by its button, on the button's face.
+                break;
             case FillImage fill:
                 DrawFill(fill, r);
                 break;
@@ -103,6 +109,9 @@ internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonSta
                 break;
         }
     }
+
+    private static Rectangle Shrunk(Rectangle r, float factor) =>
+        new(r.X + r.Width * (1 - factor) * 0.5f, r.Y + r.Height * (1 - factor) * 0.5f, r.Width * factor, r.Height * factor);
 
     private static float Roundness(Rectangle r) => Math.Clamp(12f / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
 
@@ -169,7 +178,7 @@ internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonSta
     {
         var fill = ToColor(button.Color);
         var label = Color.White;
-        var pressed = buttons.Pressed == button && buttons.Hovered == button;
+        var pressed = button.Pressed && button.Hovered;
         if (!button.Interactable)
         {
             fill = DisabledFill;
@@ -180,7 +189,7 @@ internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonSta
             fill = Shade(fill, 0.75f);
             r.Y += 2 * layout.Scale;
         }
-        else if (buttons.Hovered == button)
+        else if (button.Hovered)
         {
             fill = Shade(fill, 1.15f);
         }
@@ -193,15 +202,24 @@ internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonSta
             Raylib.DrawRectangleRoundedLinesEx(r, roundness, 8, 3f * layout.Scale, FocusRing);
         }
 
-        var hasSprite = button.Sprite.Length > 0;
+        var face = button.Image is { } image && image.Object == button.Object ? image : null;
         var textLeft = r.X + r.Width * 0.5f;
-        if (hasSprite)
+        if (button.Sprite.Length > 0 || face is not null)
         {
             var icon = MathF.Min(r.Height * 0.7f, r.Width * 0.4f);
             var iconRect = button.Label.Length == 0
                 ? new Rectangle(r.X + (r.Width - icon) * 0.5f, r.Y + (r.Height - icon) * 0.5f, icon, icon)
                 : new Rectangle(r.X + r.Height * 0.15f, r.Y + (r.Height - icon) * 0.5f, icon, icon);
-            SpritePainter.Draw(button.Sprite, iconRect, label);
+            if (face is FillImage clock)
+            {
+                DrawFill(clock, iconRect);
+            }
+            else if (face is not null)
+            {
+                SpritePainter.Draw(face.Sprite, iconRect, button.Interactable ? ToColor(face.Color) : label);
+            }
+
+            SpritePainter.Draw(button.Sprite, face is FillImage ? Shrunk(iconRect, 0.55f) : iconRect, label);
             textLeft = iconRect.X + iconRect.Width + (r.X + r.Width - iconRect.X - iconRect.Width) * 0.5f;
         }
 
@@ -211,11 +229,5 @@ internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonSta
             var width = text.Width(button.Label, pixels);
             text.DrawOutlined(button.Label, new Vector2(textLeft - width * 0.5f, r.Y + (r.Height - pixels) * 0.5f), pixels, label, Outline);
         }
-    }
-
-    private sealed class OrderComparer : IComparer<(int Order, int Index, UiElement Element)>
-    {
-        public int Compare((int Order, int Index, UiElement Element) a, (int Order, int Index, UiElement Element) b) =>
-            a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
     }
 }

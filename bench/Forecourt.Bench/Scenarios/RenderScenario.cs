@@ -1,0 +1,19 @@
+namespace Forecourt.Bench.Scenarios;
+
+/// <summary>The window at 1280x720 with the frame rate uncapped: medians of three runs of 600 frames.</summary>
+internal sealed class RenderScenario : IScenario
+{
+    public IEnumerable<(string Name, string Value)> Run()
+    {
+        var runs = new Dictionary<string, double>[3];
+        for (var i = 0; i < runs.Length; i++)
+        {
+            runs[i] = GameRun.Frames(600);
+        }
+
+        foreach (var name in new[] { "fps", "frame-ms-p50", "frame-ms-p99", "bytes-per-frame" })
+        {
+            yield return (name, Measure.Format(Measure.Median(Array.ConvertAll(runs, r => r[name]))));
+        }
+    }
+}
