@@ -23,7 +23,6 @@ internal sealed class InputRouter(ScreenLayout layout, ButtonStates states)
     {
         UpdatePointer(input, scan);
         UpdateFocus(input, scan.Buttons);
-        Reflect(scan.Buttons);
         var axes = Strongest(Strongest(input.Keys, input.Stick), Floating.Axes);
         Axes = axes.LengthSquared() > 1f ? Vector2.Normalize(axes) : axes;
         scan.Joystick?.SetAxes(Axes.X, Axes.Y);
@@ -37,18 +36,6 @@ internal sealed class InputRouter(ScreenLayout layout, ButtonStates states)
         states.Hovered = null;
         Axes = Vector2.Zero;
         scan.Joystick?.SetAxes(0, 0);
-        Reflect(scan.Buttons);
-    }
-
-    /// <summary>Buttons carry their own hover and press state for anyone drawing them; the gamepad's focus counts as hovering.</summary>
-    private void Reflect(List<Button> buttons)
-    {
-        for (var i = 0; i < buttons.Count; i++)
-        {
-            var button = buttons[i];
-            button.Hovered = states.Hovered == button || states.Focused == button;
-            button.Pressed = states.Pressed == button;
-        }
     }
 
     private static Vector2 Strongest(Vector2 a, Vector2 b) => b.LengthSquared() > a.LengthSquared() ? b : a;

@@ -178,7 +178,7 @@ internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonSta
     {
         var fill = ToColor(button.Color);
         var label = Color.White;
-        var pressed = button.Pressed && button.Hovered;
+        var pressed = buttons.Pressed == button && buttons.Hovered == button;
         if (!button.Interactable)
         {
             fill = DisabledFill;
@@ -189,7 +189,7 @@ internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonSta
             fill = Shade(fill, 0.75f);
             r.Y += 2 * layout.Scale;
         }
-        else if (button.Hovered)
+        else if (buttons.Hovered == button || buttons.Focused == button)
         {
             fill = Shade(fill, 1.15f);
         }
