@@ -22,6 +22,7 @@ public sealed class NavigationWorld(World world) : WorldSystem(world)
     private readonly List<NavLayer> layers = [];
     private readonly NavGrid grid = new();
     private readonly NavPathfinder pathfinder = new();
+    private readonly NavPath query = new();
     private bool dirty = true;
     private long bakedFrame = -1;
     private long poseCheckFrame = -1;
@@ -293,6 +294,34 @@ public sealed class NavigationWorld(World world) : WorldSystem(world)
         }
 
         agent.IsPathPartial = false;
+        return true;
+    }
+
+    /// <summary>
+    /// Plans a walk for a body of the given radius, for planners that steer something other than an
+    /// agent (the autoplay bot steering the player): the corners from start to end go into the caller's
+    /// list. False when either end is off the walkable area or no way joins them.
+    /// </summary>
+    public bool FindPath(Vector3 from, Vector3 to, float radius, List<Vector3> corners)
+    {
+        corners.Clear();
+        Prepare();
+        var layer = LayerFor(radius);
+        var start = Flat(from);
+        var goal = Flat(to);
+        var startCell = grid.CellOf(start);
+        var goalCell = grid.CellOf(goal);
+        if (!layer.IsWalkable(startCell) || !layer.IsWalkable(goalCell) || layer.PieceOf(startCell) != layer.PieceOf(goalCell)
+            || !pathfinder.Plan(layer, start, goal, query))
+        {
+            return false;
+        }
+
+        for (var i = 0; i < query.Count; i++)
+        {
+            corners.Add(new Vector3(query[i].X, to.Y, query[i].Y));
+        }
+
         return true;
     }
 

@@ -239,6 +239,14 @@ public sealed class World
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var results = new List<T>();
+        FindAll(results, includeInactive);
+        return results;
+    }
+
+    /// <summary>Fills a caller's list with every component of a kind, in creation order; for searches repeated while the game runs.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
         foreach (var component in components)
         {
             if (component is T match && component.State != ComponentState.Destroyed && (includeInactive || component.Object.ActiveInHierarchy))
@@ -246,8 +254,6 @@ public sealed class World
                 results.Add(match);
             }
         }
-
-        return results;
     }
 
     public SceneObject? FindObject(string name)

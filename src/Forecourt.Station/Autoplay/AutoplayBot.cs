@@ -1,0 +1,94 @@
+using System.Numerics;
+using Forecourt.Engine.Input;
+using Forecourt.Engine.Scenes;
+using Forecourt.Game.Fuel;
+using Forecourt.Game.Player;
+
+namespace Forecourt.Station.Autoplay;
+
+/// <summary>
+/// Plays the station as a person would, through the joystick only: it looks at the scene, picks a
+/// goal, walks there along the yard and stands while the goal lasts. It never writes game state.
+/// </summary>
+public sealed class AutoplayBot : Component
+{
+    private const double ThinkSeconds = 0.25;
+    private const double StuckSeconds = 3.0;
+    private const float StuckDistance = 0.5f;
+    private const double AvoidSeconds = 8.0;
+
+    private readonly StationView view = new();
+    private readonly Steering steering = new();
+    private BotPlanner? planner;
+    private Joystick? joystick;
+    private PlayerHolder? holder;
+    private PlayerPushing? pushing;
+    private BotGoal goal = BotGoal.None;
+    private double thoughtAt = double.NegativeInfinity;
+    private double progressAt;
+    private Vector3 progressFrom;
+
+    /// <summary>What the bot is doing now, for the screen and the simulation report.</summary>
+    public BotActivity Activity => goal.Activity;
+
+    /// <summary>Adds a bot that plays the station built into the world.</summary>
+    public static AutoplayBot AddTo(World world) => world.CreateObject("Autoplay").Add<AutoplayBot>();
+
+    protected override void OnFirstFrame()
+    {
+        planner = new BotPlanner(view);
+        joystick = World.FindFirst<Joystick>();
+        var player = World.FindFirst<PlayerMove>();
+        holder = player?.Object.Get<PlayerHolder>();
+        pushing = player?.Object.Get<PlayerPushing>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (joystick is null || holder is null || planner is null)
+        {
+            return;
+        }
+
+        var now = World.Clock.Time;
+        var at = holder.Position;
+        view.Refresh(World);
+        if (now - thoughtAt >= ThinkSeconds && !planner.StillWanted(goal, holder, pushing))
+        {
+            thoughtAt = now;
+            goal = planner.Choose(at, holder, pushing, now);
+            steering.Forget();
+            progressAt = now;
+            progressFrom = at;
+        }
+
+        var axes = steering.Toward(World.Navigation, at, goal.Target, goal.Arrival, now);
+        joystick.SetAxes(axes.X, axes.Y);
+        WatchForStuck(now, at, axes);
+    }
+
+    // Walking without getting anywhere for a while: leave that place alone for some seconds.
+    private void WatchForStuck(double now, Vector3 at, Vector2 axes)
+    {
+        if (axes == Vector2.Zero || Vector3.Distance(at, progressFrom) > StuckDistance)
+        {
+            progressAt = now;
+            progressFrom = at;
+            return;
+        }
+
+        if (now - progressAt < StuckSeconds)
+        {
+            return;
+        }
+
+        if (goal.Place is not null)
+        {
+            planner!.Avoid(goal.Place, now + AvoidSeconds);
+        }
+
+        goal = BotGoal.None;
+        thoughtAt = double.NegativeInfinity;
+        progressAt = now;
+    }
+}

@@ -1,0 +1,282 @@
+using System.Numerics;
+using Forecourt.Engine.Scenes;
+using Forecourt.Game.Customers;
+using Forecourt.Game.Fuel;
+using Forecourt.Game.Player;
+using Forecourt.Game.Progression;
+
+namespace Forecourt.Station.Autoplay;
+
+/// <summary>
+/// Picks the next thing to do the way a player learns to: finish what is in hand first (a barrel
+/// being pushed, canisters, gears), then the money-making moments (the press, a repair, a zone that
+/// is affordable, notes on the floor), then feeding the fuel chain, and otherwise waits by the tank.
+/// Written without captured lambdas: it runs several times a second and must not allocate.
+/// </summary>
+internal sealed class BotPlanner(StationView view)
+{
+    private static readonly Vector3 RestPoint = new(0, 0, -2);
+
+    private readonly List<(SceneObject Place, double Until)> avoided = [];
+    private PlayerHolder? holder;
+    private double now;
+
+    /// <summary>Leaves a place alone for a while (the bot got stuck on its way there).</summary>
+    public void Avoid(SceneObject place, double until) => avoided.Add((place, until));
+
+    public BotGoal Choose(Vector3 at, PlayerHolder player, PlayerPushing? pushing, double time)
+    {
+        holder = player;
+        now = time;
+        ForgetExpired();
+        if (pushing is { isPushing: true })
+        {
+            return DeliverBarrel(at);
+        }
+
+        if (player.resObjectsCount > 0)
+        {
+            return FillTank(player);
+        }
+
+        if (player.gearCount > 0 && Nearest(view.GearReceivers, at, this, static (r, p) => p.WantsGears(r)) is { } receiver)
+        {
+            return new BotGoal(BotActivity.HandInGears, receiver.Object, Vector3.Zero, 0.3f);
+        }
+
+        if (Nearest(view.Presses, at, this, static (b, _) => b.canBePress && b.IsActiveAndEnabled) is { } press)
+        {
+            return new BotGoal(BotActivity.PressCar, press.Object, Vector3.Zero, 0.3f);
+        }
+
+        if (Nearest(view.RepairParts, at, this, static (part, _) => RepairWanted(part)) is { } repair)
+        {
+            return new BotGoal(BotActivity.RepairPart, repair.Object, Vector3.Zero, 0.3f);
+        }
+
+        if (AffordableZone(player.moneyCount) is { } zone)
+        {
+            return new BotGoal(BotActivity.PayZone, zone.Object, Vector3.Zero, 0.4f);
+        }
+
+        if (Nearest(view.Notes, at, this, static (n, p) => NoteLying(n) && !p.IsAvoided(n.Object)) is { } note)
+        {
+            return new BotGoal(BotActivity.CollectMoney, note.Object, Vector3.Zero, 0.2f);
+        }
+
+        if (player.gearCount == 0 && FullestRack() is { } rack)
+        {
+            return new BotGoal(BotActivity.TakeCanisters, rack.Object, Vector3.Zero, 0.4f);
+        }
+
+        if (player.gearCount == 0 && AnyEmptyGenerator()
+            && Nearest(view.Barrels, at, this, static (b, p) => FuelBarrelWaiting(b) && !p.IsAvoided(b.Object)) is { } barrel)
+        {
+            return new BotGoal(BotActivity.PushBarrel, barrel.Object, Vector3.Zero, 0.1f);
+        }
+
+        if (player.FreeSpaceCount() > 0 && RepairBayOpen()
+            && Nearest(view.Gears, at, this, static (g, p) => !p.Carries(g.Object) && !p.IsAvoided(g.Object)) is { } gear)
+        {
+            return new BotGoal(BotActivity.PickGear, gear.Object, Vector3.Zero, 0.2f);
+        }
+
+        return new BotGoal(BotActivity.Idle, null, RestPoint, 0.8f);
+    }
+
+    /// <summary>Whether the goal still makes sense; the bot keeps it until it does not.</summary>
+    public bool StillWanted(BotGoal goal, PlayerHolder player, PlayerPushing? pushing)
+    {
+        holder = player;
+        var place = goal.Place;
+        if (place is not null && !place.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        return goal.Activity switch
+        {
+            BotActivity.DeliverBarrel => pushing is { isPushing: true },
+            BotActivity.PushBarrel => pushing is { isPushing: false } && player.resObjectsCount == 0,
+            BotActivity.FillTank => player.resObjectsCount > 0,
+            BotActivity.HandInGears => player.gearCount > 0,
+            BotActivity.PressCar => place?.Get<PressButton>() is { canBePress: true },
+            BotActivity.RepairPart => place?.Get<RepeirCarPart>() is { } part && RepairWanted(part),
+            BotActivity.PayZone => player.moneyCount > 0 && place?.Get<BuildingObject>() is { priceValue: > 0 },
+            BotActivity.CollectMoney => place?.Get<MoneyController>() is { } note && NoteLying(note),
+            BotActivity.TakeCanisters => player.FreeSpaceCount() > 0 && place?.Get<GeneratorHolder>() is { allObjects.Count: > 0 },
+            BotActivity.PickGear => player.FreeSpaceCount() > 0 && place is not null && !Carries(place),
+            _ => false,
+        };
+    }
+
+    private void ForgetExpired()
+    {
+        for (var i = avoided.Count - 1; i >= 0; i--)
+        {
+            if (avoided[i].Until <= now)
+            {
+                avoided.RemoveAt(i);
+            }
+        }
+    }
+
+    private bool IsAvoided(SceneObject place)
+    {
+        foreach (var (avoidedPlace, _) in avoided)
+        {
+            if (avoidedPlace == place)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool Carries(SceneObject thing)
+    {
+        foreach (var carried in holder!.objects)
+        {
+            if (carried.Object == thing)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool WantsGears(RepeirRecieveController receiver)
+    {
+        if (!receiver.IsActiveAndEnabled || IsAvoided(receiver.Object))
+        {
+            return false;
+        }
+
+        foreach (var part in receiver.repeirPart)
+        {
+            if (!part.active)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private BotGoal DeliverBarrel(Vector3 at)
+    {
+        if (Nearest(view.Generators, at, this, static (g, _) => g.isEmpty && g.IsActiveAndEnabled) is { } empty)
+        {
+            return new BotGoal(BotActivity.DeliverBarrel, empty.Object, Vector3.Zero, 0.3f);
+        }
+
+        // Every generator is still busy: wait outside one, so walking in later starts the hand-over.
+        var busy = Nearest(view.Generators, at, this, static (g, _) => g.IsActiveAndEnabled);
+        return busy is null
+            ? new BotGoal(BotActivity.DeliverBarrel, null, RestPoint, 0.8f)
+            : new BotGoal(BotActivity.DeliverBarrel, busy.Object, new Vector3(0, 0, -5f), 0.6f);
+    }
+
+    private BotGoal FillTank(PlayerHolder player)
+    {
+        var tag = player.objects.Count > 0 ? player.objects[^1].Object.Tag : string.Empty;
+        foreach (var tank in view.Tanks)
+        {
+            if (tank.IsActiveAndEnabled && tank.recieveResourceTag == tag)
+            {
+                return new BotGoal(BotActivity.FillTank, tank.Object, Vector3.Zero, 0.4f);
+            }
+        }
+
+        return new BotGoal(BotActivity.FillTank, null, RestPoint, 0.8f);
+    }
+
+    private static bool RepairWanted(RepeirCarPart part) =>
+        part.IsActiveAndEnabled && part.active && part.value > 0f && part.station is { carIsStopped: true };
+
+    private BuildingObject? AffordableZone(int money)
+    {
+        BuildingObject? cheapest = null;
+        foreach (var zone in view.Zones)
+        {
+            if (zone.IsActiveAndEnabled && zone.priceValue > 0 && zone.priceValue <= money && !IsAvoided(zone.Object)
+                && (cheapest is null || zone.priceValue < cheapest.priceValue))
+            {
+                cheapest = zone;
+            }
+        }
+
+        return cheapest;
+    }
+
+    private GeneratorHolder? FullestRack()
+    {
+        GeneratorHolder? fullest = null;
+        foreach (var rack in view.Racks)
+        {
+            if (rack.IsActiveAndEnabled && rack.allObjects.Count >= 3 && !IsAvoided(rack.Object)
+                && (fullest is null || rack.allObjects.Count > fullest.allObjects.Count))
+            {
+                fullest = rack;
+            }
+        }
+
+        return fullest;
+    }
+
+    private bool AnyEmptyGenerator()
+    {
+        foreach (var generator in view.Generators)
+        {
+            if (generator.isEmpty && generator.IsActiveAndEnabled)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool RepairBayOpen()
+    {
+        foreach (var receiver in view.GearReceivers)
+        {
+            if (WantsGears(receiver))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool NoteLying(MoneyController note) => note.Object.ActiveInHierarchy && note.takeMoneyCoroutine is null;
+
+    private static bool FuelBarrelWaiting(BarelController barrel) =>
+        barrel.typeOfObj is BarelController.TypeOfObj.BarrelGas or BarelController.TypeOfObj.BarrelEnergy
+        && barrel.startSpawnPoint is { isFree: false };
+
+    private static T? Nearest<T>(List<T> candidates, Vector3 at, BotPlanner planner, Func<T, BotPlanner, bool> wanted) where T : Component
+    {
+        T? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var candidate in candidates)
+        {
+            if (!wanted(candidate, planner))
+            {
+                continue;
+            }
+
+            var distance = Vector3.DistanceSquared(candidate.Position, at);
+            if (distance < bestDistance)
+            {
+                best = candidate;
+                bestDistance = distance;
+            }
+        }
+
+        return best;
+    }
+}

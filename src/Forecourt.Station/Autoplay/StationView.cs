@@ -1,0 +1,59 @@
+using Forecourt.Engine.Scenes;
+using Forecourt.Game.Customers;
+using Forecourt.Game.Fuel;
+using Forecourt.Game.Player;
+using Forecourt.Game.Progression;
+
+namespace Forecourt.Station.Autoplay;
+
+/// <summary>
+/// What the bot can see of the station: every station of the kinds it plays, hidden ones included
+/// (build zones reveal them), and the loose things on the floor. Looked over once a second into the
+/// same lists, so watching costs nothing per frame.
+/// </summary>
+internal sealed class StationView
+{
+    private const double RescanSeconds = 1.0;
+
+    private double scannedAt = double.NegativeInfinity;
+
+    public List<BuildingObject> Zones { get; } = [];
+
+    public List<GeneratorController> Generators { get; } = [];
+
+    public List<GeneratorHolder> Racks { get; } = [];
+
+    public List<GasStationController> Tanks { get; } = [];
+
+    public List<BarelController> Barrels { get; } = [];
+
+    public List<MoneyController> Notes { get; } = [];
+
+    public List<PressButton> Presses { get; } = [];
+
+    public List<RepeirRecieveController> GearReceivers { get; } = [];
+
+    public List<RepeirCarPart> RepairParts { get; } = [];
+
+    public List<GearController> Gears { get; } = [];
+
+    public void Refresh(World world)
+    {
+        if (world.Clock.Time - scannedAt < RescanSeconds)
+        {
+            return;
+        }
+
+        scannedAt = world.Clock.Time;
+        world.FindAll(Zones, includeInactive: true);
+        world.FindAll(Generators, includeInactive: true);
+        world.FindAll(Racks, includeInactive: true);
+        world.FindAll(Tanks, includeInactive: true);
+        world.FindAll(Barrels);
+        world.FindAll(Notes);
+        world.FindAll(Presses, includeInactive: true);
+        world.FindAll(GearReceivers, includeInactive: true);
+        world.FindAll(RepairParts, includeInactive: true);
+        world.FindAll(Gears);
+    }
+}
