@@ -57,12 +57,7 @@ internal static class PlayCommand
                 settings.AdsEnabled = ads;
             }
 
-            if (options.Autoplay)
-            {
-                output.WriteLine("Note: autoplay is not part of this build yet; the game starts with the usual controls.");
-            }
-
-            var world = StationWorld.Create(options.Seed, session.Store, console);
+            var world = StationWorld.Create(options.Seed, session.Store, console, options.Autoplay);
             if (file is not null)
             {
                 world.Log.AddSink(file);

@@ -18,15 +18,10 @@ internal static class SimulateCommand
 
     public static int Run(double minutes, int seed, bool autoplay, string? jsonPath, TextWriter output)
     {
-        if (autoplay)
-        {
-            output.WriteLine("Note: autoplay is not part of this build yet; the station runs without a player at the controls.");
-        }
-
         var inv = CultureInfo.InvariantCulture;
         var errors = new LogCapture();
         var store = new SavedValues();
-        var world = StationWorld.Create(seed, store, errors);
+        var world = StationWorld.Create(seed, store, errors, autoplay);
         var samples = new List<(int Minute, int Money)>();
         var frames = (long)Math.Round(minutes * 60 * 60);
         var clock = Stopwatch.StartNew();

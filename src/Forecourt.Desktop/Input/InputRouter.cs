@@ -19,12 +19,20 @@ internal sealed class InputRouter(ScreenLayout layout, ButtonStates states)
     /// <summary>The axes given to the scene this frame.</summary>
     public Vector2 Axes { get; private set; }
 
+    /// <summary>While the bot plays, the devices steer only when touched, so a person can take over at any time.</summary>
+    public bool ShareWithBot { get; init; }
+
     public void Play(in DeviceInput input, SceneScan scan)
     {
         UpdatePointer(input, scan);
         UpdateFocus(input, scan.Buttons);
         var axes = Strongest(Strongest(input.Keys, input.Stick), Floating.Axes);
         Axes = axes.LengthSquared() > 1f ? Vector2.Normalize(axes) : axes;
+        if (ShareWithBot && Axes == Vector2.Zero)
+        {
+            return;
+        }
+
         scan.Joystick?.SetAxes(Axes.X, Axes.Y);
     }
 

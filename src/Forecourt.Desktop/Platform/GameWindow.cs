@@ -54,7 +54,7 @@ internal sealed class GameWindow : IDisposable
         text = new TextPainter();
         renderer = new SceneRenderer();
         ui = new UiPainter(text, layout, buttons);
-        input = new InputRouter(layout, buttons);
+        input = new InputRouter(layout, buttons) { ShareWithBot = options.Autoplay };
         menu = new PauseMenu(text, layout);
         notices = new Notices(text, layout);
         adPainter = new AdPainter(text, layout);

@@ -3,18 +3,24 @@ using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Storage;
 using Forecourt.Game.Core;
 using Forecourt.Station;
+using Forecourt.Station.Autoplay;
 
 namespace Forecourt.Desktop.Platform;
 
-/// <summary>A started world holding the whole station, as a fresh process would have it.</summary>
+/// <summary>A started world holding the whole station, as a fresh process would have it, with the bot at the controls if asked.</summary>
 internal static class StationWorld
 {
-    public static World Create(int seed, ISavedValues store, ILogSink sink)
+    public static World Create(int seed, ISavedValues store, ILogSink sink, bool autoplay)
     {
         GameStatics.Reset();
         var world = new World(seed, store);
         world.Log.AddSink(sink);
         StationScene.Build(world);
+        if (autoplay)
+        {
+            AutoplayBot.AddTo(world);
+        }
+
         world.Start();
         return world;
     }
