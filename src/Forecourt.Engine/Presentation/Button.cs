@@ -3,8 +3,8 @@ using Forecourt.Engine.Maths;
 namespace Forecourt.Engine.Presentation;
 
 /// <summary>
-/// A screen button: clicks reach its bindings only while it is interactable and shown. Hover and press
-/// are the input layer's business; they change how the button is drawn, not what it does.
+/// A screen button: clicks reach its bindings only while it is interactable and shown. The input layer
+/// sets the hover and press state, which only change how the renderer draws it.
 /// </summary>
 public sealed class Button : UiElement
 {
@@ -27,6 +27,12 @@ public sealed class Button : UiElement
         get => image ?? Get<Image>();
         set => image = value;
     }
+
+    /// <summary>A pointer or the gamepad focus is over the button.</summary>
+    public bool Hovered { get; set; }
+
+    /// <summary>The button is held down and not yet released.</summary>
+    public bool Pressed { get; set; }
 
     public int BindingCount => bindings.Count;
 
