@@ -60,6 +60,32 @@ public class RecordingAdServiceTests
         Assert.True(ads.Interstitials.IsReady(Unit));
     }
 
+    [Fact]
+    public void A_load_asked_by_an_event_handler_is_answered_on_the_next_frame_not_in_the_same_delivery()
+    {
+        var (world, ads) = Start();
+        var journal = new AdJournal(world, ads);
+        ads.Interstitials.Hidden += (unit, _) => ads.Interstitials.Load(unit);
+        world.Start();
+        ads.Interstitials.Load(Unit);
+        world.Advance(Frame);
+        ads.Interstitials.Show(Unit);
+        ads.CloseOverlay();
+        world.Advance(Frame);
+        var hiddenAt = world.Clock.Time;
+        Assert.Equal("interstitial hidden fedc", journal.Events[^1]);
+
+        world.Advance(Frame);
+        Assert.Equal(("interstitial loaded fedc Recording", hiddenAt + Frame), (journal.Entries[^1].Event, journal.Entries[^1].Time), new TimeNear());
+    }
+
+    private sealed class TimeNear : IEqualityComparer<(string, double)>
+    {
+        public bool Equals((string, double) x, (string, double) y) => x.Item1 == y.Item1 && Math.Abs(x.Item2 - y.Item2) < 1e-6;
+
+        public int GetHashCode((string, double) obj) => 0;
+    }
+
     private static void Seconds(World world, double seconds)
     {
         for (var i = 0; i < Math.Round(seconds * 60); i++)
