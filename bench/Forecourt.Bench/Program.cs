@@ -7,6 +7,7 @@ var scenarios = new Dictionary<string, Func<IScenario>>(StringComparer.Ordinal)
     ["startup"] = () => new StartupScenario(),
     ["agents"] = () => new AgentsScenario(),
     ["physics"] = () => new PhysicsScenario(),
+    ["player"] = () => new PlayerScenario(),
 };
 
 if (args.Length != 1 || !scenarios.TryGetValue(args[0], out var make))

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Core;
@@ -8,8 +7,6 @@ namespace Forecourt.Game.Player;
 /// <summary>The on-screen money counter: climbs one per frame toward a higher total, drops at once to a lower one.</summary>
 public sealed class MoneyText : Component
 {
-    private int shown = int.MinValue;
-
     public TextLabel? moneyTxt;
 
     public int moneyCount;
@@ -51,15 +48,6 @@ public sealed class MoneyText : Component
         World.Store.SetInt(SavedKeys.MoneyCount, moneyCount);
     }
 
-    private void Show(int value)
-    {
-        // Only a changed number makes a new string.
-        if (moneyTxt is null || value == shown)
-        {
-            return;
-        }
-
-        shown = value;
-        moneyTxt.Text = value.ToString(CultureInfo.InvariantCulture);
-    }
+    // The label formats only when the number changed, so an idle counter builds no strings.
+    private void Show(int value) => moneyTxt?.SetNumber(value);
 }
