@@ -16,22 +16,17 @@ namespace Forecourt.Station.Areas;
 
 /// <summary>
 /// The player and what belongs to it: the joystick, the object pool with the money rings, the starting
-/// notes, the trash bin, the shop zone and the first hints. Other areas find these by name: they add
-/// their own rings to the pool before the scene starts, show the shop zone from its build zone and give
-/// it the shop panel.
+/// notes, the trash bin and the first hints. Other areas add their own rings to the same pool before the
+/// scene starts. The shop zone comes with the shop panel it opens, from the progression area.
 /// </summary>
 public static class PlayerArea
 {
     public const string PoolName = "Object Pool";
     public const string StartingMoneyName = "Starting Money";
     public const string TrashBinName = "Trash Bin";
-    public const string ShopZoneName = "Shop Zone";
 
     public static readonly Vector3 PlayerStart = new(0, 0, -2);
     public static readonly Vector3 TrashBinPosition = new(-6, 0, 14);
-
-    /// <summary>In front of the shop building, whose door faces the yard.</summary>
-    public static readonly Vector3 ShopZonePosition = new(4, 0, 16);
 
     private const int StartingNotes = 8;
 
@@ -48,7 +43,6 @@ public static class PlayerArea
             BuildPool(world);
             BuildStartingMoney(world);
             BuildTrashBin(world);
-            BuildShopZone(world);
             BuildFirstHints(world);
         }
     }
@@ -115,22 +109,6 @@ public static class PlayerArea
             b.Center = new Vector3(0, 1, 0);
         });
         zone.Add<TrashController>();
-    }
-
-    private static void BuildShopZone(World world)
-    {
-        var zone = world.CreateObject(ShopZoneName);
-        zone.LocalPosition = ShopZonePosition;
-        zone.Add<BoxShape>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = new Vector3(3, 2, 3);
-            b.Center = new Vector3(0, 1, 0);
-        });
-        zone.Add<ShopController>();
-        var look = zone.Add<Look>();
-        look.Add(PartShape.Ring, new Vector3(0, 0.02f, 0), new Vector3(3, 0.02f, 3), Palette.Yellow);
-        look.Add(PartShape.Arrow, new Vector3(0, 0.04f, 0), new Vector3(0.8f, 0.04f, 1.2f), Palette.Yellow);
     }
 
     /// <summary>Shown on the very first run only: how to move, and where the first money lies.</summary>
