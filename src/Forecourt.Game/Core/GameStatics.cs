@@ -16,5 +16,8 @@ public static class GameStatics
         ObjectPooling.Instance = null;
         InterstitialHook.ShowInterstitial = null;
         GameAnalyticsManager.instance = null;
+        Ads.instance = null;
+        Interstitial.instance = null;
+        Rewarded.instance = null;
     }
 }
