@@ -27,6 +27,7 @@ public static class StationScene
             BuildHud(world);
             PlayerArea.Build(world);
             CustomersArea.Build(world);
+            ProgressionArea.Build(world);
         }
     }
 

@@ -1,0 +1,120 @@
+using System.Globalization;
+using System.Numerics;
+using Forecourt.Engine.Scenes;
+using Forecourt.Engine.Services.Ads;
+using Forecourt.Game.Fuel;
+using Forecourt.Game.Progression;
+using Forecourt.Station.Templates;
+
+namespace Forecourt.Station.Areas;
+
+/// <summary>
+/// The progression of the station: the chain of build zones, the shop zone and its panel, the buff
+/// panel and the ad wrappers. Built last, because it finds the other areas' objects by name:
+/// <list type="bullet">
+/// <item>each zone unlocks the root object named by its id (Pump2, Rack2, Lvl2, Shop, CashDesk1, ...),
+/// hidden until then; where an area has built none, an empty one stands in, so the chain goes on;</item>
+/// <item>each zone waits inside the object of the zone before it, so zones appear one at a time;</item>
+/// <item>staff are found as Cashier1, Cashier2, ..., BarrelLoader1, ... and CanisterCarrier1, ...,
+/// in hiring order, and are hidden until hired;</item>
+/// <item>the car spawner finds the buff panel as "Buff Panel".</item>
+/// </list>
+/// </summary>
+public static class ProgressionArea
+{
+    /// <summary>The unlock order: zone id (and the name of what it unlocks), price, and where the zone lies.</summary>
+    public static readonly (string Id, int Price, Vector3 Position)[] Zones =
+    [
+        ("Pump2", 60, new Vector3(-12, 0, -9)),
+        ("Rack2", 150, new Vector3(-12, 0, 20)),
+        ("Lvl2", 300, new Vector3(-22, 0, 8)),
+        ("Shop", 250, new Vector3(4, 0, 15)),
+        ("CashDesk1", 400, new Vector3(15, 0, -10)),
+        ("Pump3", 450, new Vector3(-6, 0, -9)),
+        ("Charger2", 500, new Vector3(6, 0, -9)),
+        ("Lvl3", 800, new Vector3(12, 0, 0)),
+        ("Lvl4", 1000, new Vector3(-34, 0, -2)),
+        ("Lvl5", 1500, new Vector3(34, 0, 5)),
+        ("CashDesk2", 1200, new Vector3(36, 0, -10)),
+        ("Wash2", 1800, new Vector3(24, 0, 5)),
+        ("Repair2", 2500, new Vector3(40, 0, 5)),
+    ];
+
+    /// <summary>The shop zone lies in front of the shop building.</summary>
+    public static readonly Vector3 ShopPadPosition = new(4, 0, 16.5f);
+
+    public static void Build(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        using (world.BeginBatch())
+        {
+            BuildZones(world);
+            BuildShop(world);
+            var player = PlayerLookup.Holder(world);
+            world.Instantiate(ProgressionTemplates.Buffs(player));
+            if (world.Services.Get<AdSettings>() is { } settings)
+            {
+                world.Instantiate(ProgressionTemplates.AdServices(settings));
+            }
+        }
+    }
+
+    private static void BuildZones(World world)
+    {
+        SceneObject? previous = null;
+        foreach (var (id, price, position) in Zones)
+        {
+            var zone = world.Instantiate(ProgressionTemplates.BuildZone(id, price), position, Quaternion.Identity);
+            if (previous is not null)
+            {
+                zone.SetParent(previous, keepWorldPose: true);
+            }
+
+            var unlocked = world.FindObject(id) ?? StandIn(world, id, position);
+
+            // Hidden from the start: a zone still waiting inside the one before it cannot hide its station itself.
+            unlocked.SetActive(false);
+            zone.Get<BuildingObject>()!.objectToBuild = unlocked;
+            previous = unlocked;
+        }
+    }
+
+    private static SceneObject StandIn(World world, string id, Vector3 position)
+    {
+        var standIn = world.CreateObject(id);
+        standIn.Position = position;
+        return standIn;
+    }
+
+    private static void BuildShop(World world)
+    {
+        var panel = world.Instantiate(ProgressionTemplates.ShopPanel(speedSegments: 4));
+        var shopBuilding = world.FindObject("Shop");
+        var pad = world.Instantiate(ProgressionTemplates.ShopPad(panel), ShopPadPosition, Quaternion.Identity);
+        if (shopBuilding is not null)
+        {
+            pad.SetParent(shopBuilding, keepWorldPose: true);
+        }
+
+        var upgrades = panel.GetInChildren<UpgradePlayer>()!;
+        upgrades.allAssistants = [.. world.FindAll<AssistantDestination>(includeInactive: true)];
+
+        var staff = panel.GetInChildren<UpgradeStaff>()!;
+        staff.allCashiers = Numbered(world, "Cashier");
+        staff.allBarelLoaders = Numbered(world, "BarrelLoader");
+        staff.allCanisterCurriers = Numbered(world, "CanisterCarrier");
+    }
+
+    /// <summary>The objects named prefix1, prefix2, ... up to the first missing number, hidden until hired.</summary>
+    private static SceneObject[] Numbered(World world, string prefix)
+    {
+        var found = new List<SceneObject>();
+        for (var i = 1; world.FindObject(prefix + i.ToString(CultureInfo.InvariantCulture)) is { } member; i++)
+        {
+            member.SetActive(false);
+            found.Add(member);
+        }
+
+        return [.. found];
+    }
+}
