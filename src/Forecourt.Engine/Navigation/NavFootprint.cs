@@ -50,4 +50,12 @@ internal readonly struct NavFootprint
         var outside = Vector2.Max(Vector2.Abs(local) - half, Vector2.Zero);
         return outside.Length();
     }
+
+    /// <summary>The same shape in the same place, to well below a cell.</summary>
+    public bool Matches(NavFootprint other) =>
+        circle == other.circle
+        && Vector2.DistanceSquared(center, other.center) < 1e-8f
+        && Vector2.DistanceSquared(axisX, other.axisX) < 1e-8f
+        && Vector2.DistanceSquared(half, other.half) < 1e-8f
+        && MathF.Abs(radius - other.radius) < 1e-4f;
 }

@@ -12,10 +12,32 @@ public abstract class NavGeometry : Component
     {
     }
 
-    /// <summary>The pose version of its object at the last bake; a difference means it moved.</summary>
-    internal int BakedPoseVersion { get; set; }
+    private int seenPoseVersion = -1;
 
-    internal bool MovedSinceBake => Object.PoseVersion != BakedPoseVersion;
+    /// <summary>
+    /// Whether its object moved so that its ground shape differs from the baked one. A pose set again,
+    /// a lift or a turn about its own centre that leaves the shape alone costs no rebuild.
+    /// </summary>
+    internal bool MovedSinceBake()
+    {
+        if (Object.PoseVersion == seenPoseVersion)
+        {
+            return false;
+        }
+
+        seenPoseVersion = Object.PoseVersion;
+        return !MatchesBaked();
+    }
+
+    internal void MarkBaked()
+    {
+        seenPoseVersion = Object.PoseVersion;
+        RememberBaked();
+    }
+
+    private protected abstract bool MatchesBaked();
+
+    private protected abstract void RememberBaked();
 
     protected internal override void OnEnable() => World.Navigation.Add(this);
 

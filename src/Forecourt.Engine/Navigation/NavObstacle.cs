@@ -18,6 +18,7 @@ public sealed class NavObstacle : NavGeometry
     private Vector2 size = Vector2.One;
     private float radius = 0.5f;
     private Vector3 center;
+    private NavFootprint baked;
 
     public NavObstacleShape Shape
     {
@@ -72,4 +73,8 @@ public sealed class NavObstacle : NavGeometry
             ? NavFootprint.Circle(middle, radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)))
             : NavFootprint.Box(middle, axisX, axisZ, size / 2f * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Z)));
     }
+
+    private protected override bool MatchesBaked() => Footprint().Matches(baked);
+
+    private protected override void RememberBaked() => baked = Footprint();
 }

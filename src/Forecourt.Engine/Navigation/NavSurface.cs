@@ -10,6 +10,8 @@ public sealed class NavSurface : NavGeometry
 {
     private Vector2 size = new(10f, 10f);
     private float cellSize = 0.5f;
+    private Vector2 bakedMin;
+    private Vector2 bakedMax;
 
     /// <summary>Extents along world X (the vector's X) and world Z (its Y), in world units.</summary>
     public Vector2 Size
@@ -42,6 +44,15 @@ public sealed class NavSurface : NavGeometry
         var min = Min;
         var max = Max;
         return point.X >= min.X && point.X <= max.X && point.Y >= min.Y && point.Y <= max.Y;
+    }
+
+    private protected override bool MatchesBaked() =>
+        Vector2.DistanceSquared(Min, bakedMin) < 1e-8f && Vector2.DistanceSquared(Max, bakedMax) < 1e-8f;
+
+    private protected override void RememberBaked()
+    {
+        bakedMin = Min;
+        bakedMax = Max;
     }
 
     internal static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

@@ -348,12 +348,12 @@ public sealed class NavigationWorld(World world) : WorldSystem(world)
         Bakes++;
         for (var i = 0; i < surfaces.Count; i++)
         {
-            surfaces[i].BakedPoseVersion = surfaces[i].Object.PoseVersion;
+            surfaces[i].MarkBaked();
         }
 
         for (var i = 0; i < obstacles.Count; i++)
         {
-            obstacles[i].BakedPoseVersion = obstacles[i].Object.PoseVersion;
+            obstacles[i].MarkBaked();
         }
 
         grid.Bake(surfaces, obstacles, ClearanceCap());
@@ -379,7 +379,7 @@ public sealed class NavigationWorld(World world) : WorldSystem(world)
     {
         for (var i = 0; i < list.Count; i++)
         {
-            if (list[i].MovedSinceBake)
+            if (list[i].MovedSinceBake())
             {
                 return true;
             }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Forecourt.Engine.Maths;
+using Forecourt.Engine.Scenes;
 
 namespace Forecourt.Engine.Tests.Navigation;
 
@@ -70,5 +72,53 @@ public class NavRebuildTests
 
         Assert.Equal(1, scene.Navigation.Bakes);
         Assert.Equal(4, scene.Navigation.Plans);
+    }
+
+    public enum Fidget
+    {
+        SamePoseSetAgain,
+        Lift,
+        SpinPillar,
+    }
+
+    [Theory]
+    [InlineData(Fidget.SamePoseSetAgain)]
+    [InlineData(Fidget.Lift)]
+    [InlineData(Fidget.SpinPillar)]
+    public void Pose_changes_that_leave_the_ground_shape_alone_cost_no_rebuild(Fidget fidget)
+    {
+        var scene = new NavScene();
+        var obstacle = fidget == Fidget.SpinPillar ? scene.Circle(new Vector3(0, 0, 0), 2f) : scene.Box(Vector3.Zero, new Vector2(2, 12));
+        obstacle.Object.Add<Fidgeter>(f => f.Kind = fidget);
+        var driver = scene.Driven(new Vector3(-8, 0, 0), new Vector3(8, 0, 0));
+        scene.Start();
+
+        scene.FramesUntil(() => driver.Agent.RemainingDistance == 0f);
+
+        Assert.Equal(1, scene.Navigation.Bakes);
+        Assert.Equal(1, scene.Navigation.Plans);
+        Assert.NotEqual(0, obstacle.Object.PoseVersion);
+    }
+
+    private sealed class Fidgeter : Component
+    {
+        public Fidget Kind { get; set; }
+
+        protected internal override void OnFrame()
+        {
+            var t = (float)World.Clock.Time;
+            switch (Kind)
+            {
+                case Fidget.SamePoseSetAgain:
+                    Object.Position = Object.Position;
+                    break;
+                case Fidget.Lift:
+                    Object.Position = new Vector3(0, MathF.Sin(t * 5f), 0);
+                    break;
+                default:
+                    Object.Rotation = VectorMath.Euler(0, t * 90f, 0);
+                    break;
+            }
+        }
     }
 }
