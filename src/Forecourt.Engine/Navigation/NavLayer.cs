@@ -30,12 +30,10 @@ internal sealed class NavLayer
 
     public float Radius { get; }
 
-    public int BakedVersion { get; private set; } = -1;
-
     public NavGrid Grid => grid;
 
     /// <summary>The clearance a cell centre needs for this class.</summary>
-    public float Need => Radius + Margin + grid.CellSize * 0.70710677f;
+    public float Need => NeedFor(Radius, grid.CellSize);
 
     public static float NeedFor(float radius, float cellSize) => radius + Margin + cellSize * 0.70710677f;
 
@@ -50,7 +48,6 @@ internal sealed class NavLayer
 
     public void Bake()
     {
-        BakedVersion = grid.Version;
         var count = grid.CellCount;
         if (walkable.Length != count)
         {

@@ -26,21 +26,13 @@ public sealed class NavigationWorld(World world) : WorldSystem(world)
     private bool dirty = true;
     private long bakedFrame = -1;
     private long poseCheckFrame = -1;
-    private float snapDistance = 3f;
+    private float snapDistance = 8f;
 
     /// <summary>How far an agent may be moved to put it onto the walkable area; farther off it cannot plan.</summary>
     public float SnapDistance
     {
         get => snapDistance;
-        set
-        {
-            if (!(value >= 0f))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The snap distance cannot be negative");
-            }
-
-            snapDistance = value;
-        }
+        set => snapDistance = NavChecks.NonNegative(value, nameof(value));
     }
 
     internal int Bakes { get; private set; }

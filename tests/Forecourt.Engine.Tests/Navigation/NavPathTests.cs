@@ -110,19 +110,32 @@ public class NavPathTests
         Assert.True(driver.Agent.IsPathPartial);
     }
 
-    [Fact]
-    public void An_agent_too_far_from_the_walkable_area_cannot_plan_and_stays_put()
+    [Theory]
+    [InlineData(40f, 8f, false)]
+    [InlineData(15f, 8f, true)]
+    [InlineData(15f, 4f, false)]
+    public void An_agent_off_the_walkable_area_is_put_on_it_within_the_snap_distance_and_else_cannot_plan(float x, float snapDistance, bool plans)
     {
         var scene = new NavScene();
-        var agent = scene.Agent(new Vector3(40, 0, 0));
+        scene.Navigation.SnapDistance = snapDistance;
+        var start = new Vector3(x, 0, 0.1f);
+        var agent = scene.Agent(start);
         scene.Start();
         scene.Frames(1);
 
-        Assert.False(agent.SetDestination(new Vector3(0, 0, 0)));
-        Assert.Equal(float.PositiveInfinity, agent.RemainingDistance);
-        scene.Frames(30);
-        Assert.Equal(new Vector3(40, 0, 0), agent.Object.Position);
-        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.Equal(plans, agent.SetDestination(new Vector3(0, 0, 0)));
+        scene.Frames(600);
+        if (plans)
+        {
+            Assert.Equal(0f, agent.RemainingDistance);
+            Assert.True(Footprints.Flat(Vector3.Zero, agent.Object.Position) < 1e-3f);
+        }
+        else
+        {
+            Assert.Equal(float.PositiveInfinity, agent.RemainingDistance);
+            Assert.Equal(start, agent.Object.Position);
+            Assert.Equal(Vector3.Zero, agent.Velocity);
+        }
     }
 
     private static Func<Vector3, float> Box(NavScene scene, Vector3 centre, Vector2 size, float yaw = 0f)
