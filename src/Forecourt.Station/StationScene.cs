@@ -23,10 +23,10 @@ public static class StationScene
         using (world.BeginBatch())
         {
             BuildYard(world);
-            BuildCamera(world);
             BuildHud(world);
             PlayerArea.Build(world);
             CustomersArea.Build(world);
+            BuildCamera(world);
             ProgressionArea.Build(world);
         }
     }
@@ -39,7 +39,6 @@ public static class StationScene
         var look = ground.Add<Look>();
         look.Add(PartShape.Box, new Vector3(0, -0.05f, 0), new Vector3(90, 0.1f, 64), Palette.Ground);
         look.Add(PartShape.Box, new Vector3(0, 0.01f, -24), new Vector3(90, 0.02f, 4), Palette.Asphalt);
-        look.Add(PartShape.Box, new Vector3(-6, 0.01f, -14), new Vector3(36, 0.02f, 4), Palette.Asphalt);
         look.Add(PartShape.Box, new Vector3(0, 0.02f, -1), new Vector3(20, 0.02f, 12), Palette.Concrete);
         for (var x = -42; x <= 42; x += 6)
         {
@@ -51,25 +50,23 @@ public static class StationScene
         var shopLook = shop.Add<Look>();
         shopLook.Add(PartShape.Box, new Vector3(0, 1.5f, 0), new Vector3(8, 3, 5), Palette.Building);
         shopLook.Add(PartShape.Box, new Vector3(0, 3.15f, 0), new Vector3(8.6f, 0.3f, 5.6f), Palette.Roof);
-
-        var crates = world.CreateObject("Crates");
-        var crateLook = crates.Add<Look>();
-        var resources = Enum.GetValues<Resource>();
-        for (var i = 0; i < resources.Length; i++)
-        {
-            var style = Palette.Of(resources[i]);
-            var position = new Vector3(-6 + i * 2f, 0.5f, 3);
-            crateLook.Add(PartShape.Box, position, new Vector3(1.2f, 1, 1.2f), Palette.Roof);
-            crateLook.Add(style.Shape, position + new Vector3(0, 0.9f, 0), new Vector3(0.7f, 0.7f, 0.7f), style.Color);
-        }
     }
 
+    /// <summary>The camera and the rig that keeps it over the player; onboarding rigs of higher priority take over for a moment.</summary>
     private static void BuildCamera(World world)
     {
+        var player = world.FindFirst<PlayerMove>()?.Object;
+        var start = player?.Position ?? Vector3.Zero;
         var camera = world.CreateObject("Main Camera");
-        camera.LocalPosition = new Vector3(0, 0, -2) + CameraOffset;
+        camera.LocalPosition = start + CameraOffset;
         camera.LocalRotation = VectorMath.LookRotation(-CameraOffset);
         camera.Add<Camera>();
+        world.CreateObject("PlayerCamera").Add<CameraRig>(r =>
+        {
+            r.Follow = player;
+            r.LookAt = player;
+            r.Offset = CameraOffset;
+        });
     }
 
     private static void BuildHud(World world)

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Forecourt.Engine.Looks;
 using Forecourt.Engine.Maths;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Core;
 using Forecourt.Game.Customers;
 using Forecourt.Game.Player;
+using Forecourt.Station.Looks;
 using Forecourt.Station.Templates;
 
 namespace Forecourt.Station.Areas.Customers;
@@ -25,6 +27,8 @@ public static class CustomersArea
     public const int FuelNotes = 3;
     public const int WashNotes = 6;
     public const int RepairNotes = 10;
+
+    private const float LaneWidth = 4f;
 
     private static readonly Vector3 SpawnPoint = new(-46, 0, -24);
 
@@ -86,12 +90,26 @@ public static class CustomersArea
     {
         var route = world.CreateObject(name, root);
         var anchors = new SceneObject[points.Length];
+        var road = route.Add<Look>();
         for (var i = 0; i < points.Length; i++)
         {
             anchors[i] = Anchor(world, route, name + i, points[i], Quaternion.Identity);
+            if (i > 0)
+            {
+                Lane(road, points[i - 1], points[i]);
+            }
         }
 
         return anchors;
+    }
+
+    /// <summary>Asphalt 4 wide along one straight leg of a route (legs run along X or Z), overlapping at the corners.</summary>
+    private static void Lane(Look road, Vector3 from, Vector3 to)
+    {
+        var centre = (from + to) / 2f;
+        var span = Vector3.Abs(to - from);
+        var size = span.X > span.Z ? new Vector3(span.X + LaneWidth, 0.02f, LaneWidth) : new Vector3(LaneWidth, 0.02f, span.Z + LaneWidth);
+        road.Add(PartShape.Box, new Vector3(centre.X, 0.012f, centre.Z), size, Palette.Asphalt);
     }
 
     internal static SceneObject Anchor(World world, SceneObject parent, string name, Vector3 position, Quaternion rotation)
