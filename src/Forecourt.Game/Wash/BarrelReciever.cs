@@ -1,0 +1,118 @@
+using System.Numerics;
+using Forecourt.Engine.Loop;
+using Forecourt.Engine.Physics;
+using Forecourt.Engine.Scenes;
+using Forecourt.Game.Fuel;
+using Forecourt.Game.Services;
+
+namespace Forecourt.Game.Wash;
+
+/// <summary>
+/// The barrel place beside a hose stand: a pushed barrel of its kind lands here and fills the stand's tank.
+/// It holds one barrel at a time; a new one replaces the old, which shrinks away, as does a spent one.
+/// </summary>
+public sealed class BarrelReciever : Component
+{
+    public enum typeOfPushingObject
+    {
+        BarrelGas = 0,
+        BarrelEnergy = 1,
+        BarrelWater = 2,
+        BarrelFoam = 3,
+    }
+
+    private const float ShrinkStep = 0.05f;
+    private const float GoneScale = 0.1f;
+    private const float PauseAfterRemoval = 0.3f;
+
+    public ManipulatorGetting? manipulator;
+    public float resGivingCount = 100f;
+    public typeOfPushingObject typeOfObj;
+    public SceneObject? recievePoint;
+    public SceneObject? currentObject;
+    public Routine? disObjCor;
+
+    // Barrels waiting to shrink away, oldest first: a replacement made while one shrinks must not leave
+    // its predecessor standing at the receive point for good.
+    private readonly List<SceneObject> leaving = new(2);
+
+    /// <summary>Removes the barrel in place: it shrinks and is destroyed, after any removal already under way.</summary>
+    public void DisableCurrentBarrel()
+    {
+        if (SceneObject.Exists(currentObject) && !leaving.Contains(currentObject!))
+        {
+            leaving.Add(currentObject!);
+        }
+
+        if (disObjCor is null)
+        {
+            disObjCor = StartRoutine(DisableObjectCoroutine());
+        }
+    }
+
+    protected override void OnContactBegin(CollisionShape other)
+    {
+        var pusher = ContactParty.Find<PlayerPushing>(other);
+        if (pusher is not { isPushing: true })
+        {
+            return;
+        }
+
+        var barrel = pusher.GetPushingObject();
+        var kind = SceneObject.Exists(barrel) ? barrel!.Get<BarelController>() : null;
+        if (kind is null || !Matches(kind.typeOfObj))
+        {
+            return;
+        }
+
+        var replacing = SceneObject.Exists(currentObject);
+        if (replacing)
+        {
+            DisableCurrentBarrel();
+        }
+
+        currentObject = barrel;
+        if (recievePoint is not null)
+        {
+            pusher.BrakePushing(recievePoint);
+        }
+        else
+        {
+            pusher.BrakePushing();
+        }
+
+        if (manipulator is not null)
+        {
+            manipulator.RecieveRecources(replacing ? resGivingCount - manipulator.resCount : resGivingCount);
+        }
+
+        GameAnalyticsManager.instance?.CustomEvent((replacing ? "Replace " : "Place ") + typeOfObj);
+    }
+
+    private bool Matches(BarelController.TypeOfObj kind) =>
+        string.Equals(Enum.GetName(kind), Enum.GetName(typeOfObj), StringComparison.Ordinal);
+
+    private IEnumerator<Wait> DisableObjectCoroutine()
+    {
+        while (leaving.Count > 0)
+        {
+            var barrel = leaving[0];
+            while (SceneObject.Exists(barrel))
+            {
+                if (barrel.LocalScale.X < GoneScale)
+                {
+                    barrel.Destroy();
+                    break;
+                }
+
+                barrel.LocalScale -= new Vector3(ShrinkStep);
+                yield return Wait.PhysicsStep;
+            }
+
+            leaving.RemoveAt(0);
+        }
+
+        yield return Wait.Seconds(PauseAfterRemoval);
+        disObjCor = null;
+    }
+}

@@ -1,0 +1,65 @@
+using Forecourt.Engine.Particles;
+using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
+
+namespace Forecourt.Game.Wash;
+
+/// <summary>The foam spray of a wash bay: every particle that hits the stopped car leaves a foam blob where it hit.</summary>
+public sealed class FoamParticleCollision : Component
+{
+    public WashStationController? washStation;
+    public ParticleEmitter? part;
+    public List<ParticleCollisionEvent> collisionEvents = [];
+    public string foamTag = string.Empty;
+    public ObjectPooling? pooling;
+    public List<FoamScaler> foamPool = [];
+    public int foamCount;
+
+    /// <summary>Lets every blob of this car shrink away and starts the count afresh.</summary>
+    public void DisableAllFoamParts()
+    {
+        foreach (var foam in foamPool)
+        {
+            foam.DisableFoam();
+        }
+
+        foamCount = 0;
+        foamPool.Clear();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        part = Get<ParticleEmitter>();
+        collisionEvents = [];
+        pooling = ObjectPooling.Instance;
+    }
+
+    protected override void OnParticleHit(SceneObject other)
+    {
+        if (part is null)
+        {
+            return;
+        }
+
+        var count = part.GetCollisionEvents(other, collisionEvents);
+        for (var i = 0; i < count; i++)
+        {
+            if (other.Tag != "Car" || washStation is not { carIsStopped: true })
+            {
+                continue;
+            }
+
+            var blob = pooling?.SpawnFromPool(foamTag, collisionEvents[i].Intersection, World.Random.Rotation());
+            var foam = blob?.Get<FoamScaler>();
+            if (foam is null)
+            {
+                continue;
+            }
+
+            foam.StartScale();
+            foamPool.Add(foam);
+            foamCount++;
+            washStation.WashCar();
+        }
+    }
+}

@@ -1,0 +1,225 @@
+using System.Numerics;
+using Forecourt.Engine.Animation;
+using Forecourt.Engine.Loop;
+using Forecourt.Engine.Maths;
+using Forecourt.Engine.Particles;
+using Forecourt.Engine.Physics;
+using Forecourt.Engine.Presentation;
+using Forecourt.Engine.Scenes;
+using Forecourt.Game.Player;
+using Forecourt.Game.Services;
+
+namespace Forecourt.Game.Wash;
+
+/// <summary>
+/// A hose stand of the wash bay: a tank with its gauge, filled by its barrel receiver, and a nozzle on a
+/// mount. Walking in takes the nozzle and sprays while the tank holds something; walking in again puts it back.
+/// </summary>
+public sealed class ManipulatorGetting : Component
+{
+    private const float MaxHeldRopeLength = 20f;
+    private const float ReelInSpeed = 3f;
+    private const float NozzleSpeed = 2f;
+
+    public string analyticsTag = string.Empty;
+    public float resCount;
+    public float resourcesStartValue;
+    public float resValueForLerp;
+    public float reduceResSpeed = 0.1f;
+    public float timeElapsed;
+    public float lerpDuration = 3f;
+    public BarrelReciever? resGiver;
+    public SceneObject? manipulatorNewPoint;
+    public SceneObject? manipulatorObject;
+    public SceneObject? lookAtCarPoint;
+    public SkinnedMesh? resBlendShape;
+    public RopeLengthCursor? ropeCursor;
+    public Rope? rope;
+    public ParticleEmitter? particles;
+    public PlayerMove? playerMove;
+    public SceneObject? parentObject;
+    public Vector3 startManipulatorPos;
+    public Vector3 startManipulatorRot;
+    public float startRopeLenght;
+    public bool isFollow;
+    public bool isManipulatorTaked;
+
+    // The nozzle's one slide at a time: a put-down during the pick-up's slide replaces it rather than
+    // racing it, so the nozzle always ends where the last request sent it.
+    private Routine? moving;
+
+    /// <summary>Adds to the tank and plays the gauge animation afresh.</summary>
+    public void RecieveRecources(float count)
+    {
+        resCount += count;
+        timeElapsed = 0f;
+    }
+
+    protected override void OnCreate()
+    {
+        ropeCursor = rope?.Get<RopeLengthCursor>();
+        playerMove = World.FindFirst<PlayerMove>();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (manipulatorObject is not null)
+        {
+            startManipulatorPos = manipulatorObject.LocalPosition;
+            startManipulatorRot = VectorMath.ToEuler(manipulatorObject.LocalRotation);
+            parentObject = manipulatorObject.Parent;
+        }
+
+        if (rope is not null)
+        {
+            startRopeLenght = rope.RestLength;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        var deltaTime = World.Clock.DeltaTime;
+        AnimateGauge(deltaTime);
+        if (!isFollow)
+        {
+            if (rope is not null && rope.RestLength > startRopeLenght)
+            {
+                ropeCursor?.ChangeLength(rope.RestLength - (ReelInSpeed * deltaTime));
+            }
+
+            if (particles is { IsPlaying: true })
+            {
+                particles.Stop();
+            }
+
+            return;
+        }
+
+        if (resCount > 0f)
+        {
+            resCount -= reduceResSpeed;
+            resValueForLerp -= reduceResSpeed;
+            resBlendShape?.SetBlendShapeWeight(0, resValueForLerp);
+            if (particles is { IsPlaying: false })
+            {
+                particles.Play();
+            }
+        }
+        else
+        {
+            resCount = 0f;
+            if (particles is { IsPlaying: true })
+            {
+                resGiver?.DisableCurrentBarrel();
+                particles.Stop();
+            }
+        }
+
+        PayOutHose();
+    }
+
+    protected override void OnContactBegin(CollisionShape other)
+    {
+        var entrant = other.Object;
+        var system = entrant.Get<PlayerInteractionSystem>();
+        if (system is null)
+        {
+            return;
+        }
+
+        var anim = entrant.GetInChildren<AnimationController>();
+        if (!system.isSomeInteraction)
+        {
+            TakeUpManipulator(true);
+            anim?.SetBool("isWash", true);
+            system.SomeInteraction();
+        }
+        else if (manipulatorObject is not null && manipulatorObject.Parent != parentObject)
+        {
+            TakeUpManipulator(false);
+            anim?.SetBool("isWash", false);
+            system.NoInteraction();
+        }
+    }
+
+    private void AnimateGauge(float deltaTime)
+    {
+        if (timeElapsed >= lerpDuration)
+        {
+            return;
+        }
+
+        resValueForLerp = resourcesStartValue + (Math.Clamp(timeElapsed / lerpDuration, 0f, 1f) * (resCount - resourcesStartValue));
+        resBlendShape?.SetBlendShapeWeight(0, resValueForLerp);
+        timeElapsed += deltaTime;
+    }
+
+    // The hose follows the nozzle out to its reach, measured from the nozzle's place on its mount.
+    private void PayOutHose()
+    {
+        if (rope is null || ropeCursor is null || manipulatorObject is null || rope.RestLength > MaxHeldRopeLength)
+        {
+            return;
+        }
+
+        var restPoint = parentObject is not null ? parentObject.TransformPoint(startManipulatorPos) : startManipulatorPos;
+        ropeCursor.ChangeLength(Vector3.Distance(manipulatorObject.Position, restPoint));
+    }
+
+    private void TakeUpManipulator(bool isTaked)
+    {
+        if (manipulatorObject is null)
+        {
+            return;
+        }
+
+        string eventText;
+        isManipulatorTaked = isTaked;
+        if (isTaked)
+        {
+            manipulatorObject.SetParent(manipulatorNewPoint, keepWorldPose: true);
+            StartMove(manipulatorObject.LocalPosition, Vector3.Zero, Vector3.Zero, following: true);
+            if (playerMove is not null)
+            {
+                playerMove.lookAtPoint = lookAtCarPoint;
+            }
+
+            eventText = "Take up ";
+        }
+        else
+        {
+            manipulatorObject.SetParent(parentObject, keepWorldPose: true);
+            StartMove(manipulatorObject.LocalPosition, startManipulatorPos, startManipulatorRot, following: false);
+            if (playerMove is not null)
+            {
+                playerMove.lookAtPoint = null;
+            }
+
+            eventText = "Put off ";
+        }
+
+        GameAnalyticsManager.instance?.CustomEvent(eventText + analyticsTag);
+    }
+
+    private void StartMove(Vector3 a, Vector3 b, Vector3 rot, bool following)
+    {
+        StopRoutine(moving);
+        moving = StartRoutine(MoveFromTo(manipulatorObject!, a, b, rot, NozzleSpeed, following));
+    }
+
+    private IEnumerator<Wait> MoveFromTo(SceneObject objectToMove, Vector3 a, Vector3 b, Vector3 rot, float speed, bool isFollowing)
+    {
+        var step = speed / (a - b).Length() * GameClock.StepLength;
+        var t = 0f;
+        isFollow = isFollowing;
+        objectToMove.LocalRotation = VectorMath.Euler(rot);
+        while (t <= 1f)
+        {
+            t += step;
+            objectToMove.LocalPosition = a + ((b - a) * Math.Clamp(t, 0f, 1f));
+            yield return Wait.PhysicsStep;
+        }
+
+        objectToMove.LocalPosition = b;
+    }
+}

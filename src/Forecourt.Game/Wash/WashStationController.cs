@@ -1,0 +1,205 @@
+using System.Globalization;
+using System.Numerics;
+using Forecourt.Engine.Animation;
+using Forecourt.Engine.Loop;
+using Forecourt.Engine.Presentation;
+using Forecourt.Engine.Scenes;
+using Forecourt.Game.Customers;
+using Forecourt.Game.Services;
+
+namespace Forecourt.Game.Wash;
+
+/// <summary>
+/// One wash bay: the car stops at its point, the player foams it until it holds enough blobs, then
+/// rinses them off while its dirt fades; the bay's display shows the progress, and the car drives on.
+/// </summary>
+public sealed class WashStationController : Component
+{
+    private const int BlobsLeftOn = 3;
+    private const float FullPercent = 100f;
+
+    public SceneObject? carStopPoint;
+    public CarController_WashStation? car;
+    public bool carIsStopped;
+    public FoamParticleCollision? foamManipulator;
+    public WaterParticleCollision? waterManipulator;
+    public bool fullFoamPool;
+    public float needFoamCount;
+    public float needToWashAway;
+    public float percentegeNumb;
+    public FillImage? filledFoamImg;
+    public FillImage? filledWaterImg;
+    public TextLabel? filledPercentage;
+    public Routine? startWash;
+    public AnimationController? fullFoamEffectAnim;
+    public SceneObject? takeWaterArrow;
+
+    private readonly PercentLabel label = new();
+
+    /// <summary>Turns the blob counts into the wash's progress; called after each new blob and each one washed away.</summary>
+    public void WashCar()
+    {
+        if (car is null)
+        {
+            return;
+        }
+
+        var foamed = foamManipulator?.foamCount ?? 0;
+        var washedAway = waterManipulator?.countWashedAwayFoam ?? 0;
+        var waterHeld = waterManipulator is not null && waterManipulator.IsTaked();
+        if (!fullFoamPool)
+        {
+            Foam(foamed, waterHeld);
+        }
+
+        if (fullFoamPool)
+        {
+            Rinse(washedAway, waterHeld);
+        }
+
+        SetFills(percentegeNumb / FullPercent);
+        label.ShowOneDecimal(filledPercentage, percentegeNumb);
+    }
+
+    /// <summary>Frees the bay: the display goes, the blobs shrink away, the counts start afresh and the car drives on.</summary>
+    public void WashEnd()
+    {
+        ShowBar(filledFoamImg, false);
+        ShowBar(filledWaterImg, false);
+        filledPercentage?.Object.SetActive(false);
+        foamManipulator?.DisableAllFoamParts();
+        if (waterManipulator is not null)
+        {
+            waterManipulator.countWashedAwayFoam = 0;
+        }
+
+        fullFoamPool = false;
+        carIsStopped = false;
+        if (car is not null)
+        {
+            car.isStop = false;
+            car.isWashStop = false;
+        }
+
+        car = null;
+        GameAnalyticsManager.instance?.CustomEvent("Complete car wash");
+    }
+
+    protected override void OnFirstFrame()
+    {
+        ShowBar(filledFoamImg, false);
+        ShowBar(filledWaterImg, false);
+        filledPercentage?.Object.SetActive(false);
+    }
+
+    protected override void OnAfterFrame()
+    {
+        if (car is { isWashStop: true, isStop: true })
+        {
+            carIsStopped = true;
+            startWash ??= StartRoutine(StartWashCor());
+            return;
+        }
+
+        startWash = null;
+        carIsStopped = false;
+    }
+
+    private void Foam(int foamed, bool waterHeld)
+    {
+        if (needFoamCount >= foamed)
+        {
+            percentegeNumb = percentegeNumb < FullPercent ? foamed : FullPercent;
+            return;
+        }
+
+        fullFoamPool = true;
+        percentegeNumb = FullPercent;
+        GameAnalyticsManager.instance?.CustomEvent("Complete foam car");
+        if (!waterHeld)
+        {
+            fullFoamEffectAnim?.SetBool("active", true);
+            takeWaterArrow?.SetActive(true);
+        }
+    }
+
+    private void Rinse(int washedAway, bool waterHeld)
+    {
+        if (needToWashAway <= washedAway)
+        {
+            WashEnd();
+            return;
+        }
+
+        if (!waterHeld)
+        {
+            return;
+        }
+
+        takeWaterArrow?.SetActive(false);
+        ShowBar(filledFoamImg, false);
+        ShowBar(filledWaterImg, true);
+        percentegeNumb = washedAway;
+        var dirt = 1f - (washedAway / FullPercent);
+        car!.Washing(new Vector3(dirt));
+        fullFoamEffectAnim?.SetBool("active", false);
+    }
+
+    private IEnumerator<Wait> StartWashCor()
+    {
+        if (car is not null)
+        {
+            needFoamCount = car.foamToWash;
+            needToWashAway = car.foamToWash - BlobsLeftOn;
+        }
+
+        ShowBar(filledFoamImg, true);
+        ShowBar(filledWaterImg, false);
+        filledPercentage?.Object.SetActive(true);
+        SetFills(0f);
+        percentegeNumb = 0f;
+        label.ShowPlain(filledPercentage, percentegeNumb);
+        yield return Wait.Seconds(0.1f);
+    }
+
+    private void SetFills(float amount)
+    {
+        if (filledFoamImg is not null)
+        {
+            filledFoamImg.FillAmount = amount;
+        }
+
+        if (filledWaterImg is not null)
+        {
+            filledWaterImg.FillAmount = amount;
+        }
+    }
+
+    private static void ShowBar(FillImage? bar, bool shown) => bar?.Object.Parent?.SetActive(shown);
+
+    /// <summary>The label's text, rebuilt only when the number or its form changes.</summary>
+    private sealed class PercentLabel
+    {
+        private float shown = float.NaN;
+        private bool oneDecimal;
+
+        public void ShowPlain(TextLabel? target, float value) => Show(target, value, false);
+
+        public void ShowOneDecimal(TextLabel? target, float value) => Show(target, value, true);
+
+        private void Show(TextLabel? target, float value, bool withDecimal)
+        {
+            if (target is null || (value.Equals(shown) && withDecimal == oneDecimal && target.Text.Length > 0))
+            {
+                return;
+            }
+
+            shown = value;
+            oneDecimal = withDecimal;
+            var number = withDecimal
+                ? value.ToString("0.0", CultureInfo.InvariantCulture)
+                : value.ToString(CultureInfo.InvariantCulture);
+            target.Text = number + "%";
+        }
+    }
+}
