@@ -1,6 +1,7 @@
 using System.Numerics;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
 using Forecourt.Game.Customers;
 using Forecourt.Game.Player;
 using Forecourt.Game.Tests.Customers;
@@ -14,6 +15,7 @@ public class WashBayTests
 {
     private static readonly Vector3 StopPoint = new(0, 0, 12);
     private static readonly Vector3 Exit = new(30, 0, 12);
+    private const int CarLayer = 12;
 
     [Theory]
     [InlineData(true, "bay1", "bay2", "held")]
@@ -172,6 +174,47 @@ public class WashBayTests
     }
 
     [Fact]
+    public void The_player_foams_the_stopped_car_with_one_hose_and_rinses_it_with_the_other_until_it_drives_off_clean()
+    {
+        var wash = new WashScene();
+        wash.Scene.Start();
+        wash.Scene.FramesUntil(() => wash.Bay.carIsStopped, maxFrames: 300);
+        var car = wash.Car.Object;
+        var sprayingSpot = car.Position - new Vector3(4, 0, 0);
+        foreach (var stand in new[] { wash.FoamStand, wash.WaterStand })
+        {
+            stand.RecieveRecources(100f);
+            stand.lookAtCarPoint!.Position = car.Position;
+        }
+
+        wash.TakeHose(wash.FoamStand);
+        wash.Player.Object.Position = sprayingSpot;
+        wash.Scene.FramesUntil(() => wash.Bay.fullFoamPool, maxFrames: 600);
+
+        Assert.Contains("Complete foam car", wash.Analytics.DesignEvents);
+        Assert.True(wash.Bay.takeWaterArrow!.ActiveSelf);
+        Assert.True(wash.Bay.fullFoamEffectAnim!.GetBool("active"));
+        Assert.True(wash.FoamStand.resCount < 100f);
+        Assert.All(wash.ShownBlobs, b => Assert.Equal(-0.9f, car.InverseTransformPoint(b.Position).X, 0.01f));
+
+        wash.TakeHose(wash.FoamStand);
+        wash.TakeHose(wash.WaterStand);
+        wash.Player.Object.Position = sprayingSpot;
+        var dirt = wash.Car.dirtMesh[0];
+        wash.Scene.FramesUntil(() => wash.Bay.filledWaterImg!.FillAmount >= 0.3f, maxFrames: 600);
+        Assert.False(wash.Bay.takeWaterArrow.ActiveSelf);
+        Assert.Equal(1f - wash.Bay.percentegeNumb / 100f, dirt.LocalScale.X, 4);
+        wash.Scene.FramesUntil(() => wash.Bay.car is null, maxFrames: 900);
+
+        Assert.Contains("Complete car wash", wash.Analytics.DesignEvents);
+        Assert.False(dirt.ActiveSelf);
+        Assert.False(wash.Car.isWashStop);
+        wash.Scene.Seconds(1.5f);
+        Assert.Empty(wash.ShownBlobs);
+        Assert.True(Vector3.Distance(car.Position, sprayingSpot) > 5f);
+    }
+
+    [Fact]
     public void Once_enough_blobs_are_gone_the_next_call_ends_the_wash_even_with_the_water_hose_put_back()
     {
         var wash = new WashScene();
@@ -214,9 +257,18 @@ public class WashBayTests
             Analytics = RecordingAnalytics.AddTo(Scene);
             CarFixtures.Ground(Scene);
             Player = new FixturePlayer(Scene, new Vector3(-10, 0, 20));
-            var foamStand = WashFixtures.Stand(Scene, Player, new Vector3(-6, 0, 12), "foam", StopPoint);
+            WashFixtures.BlobPool(Scene, 128);
+            FoamStand = WashFixtures.Stand(Scene, Player, new Vector3(-6, 0, 12), "foam", StopPoint);
             WaterStand = WashFixtures.Stand(Scene, Player, new Vector3(-6, 0, 16), "water", StopPoint);
-            Foam = WashFixtures.FoamSpray(foamStand);
+            foreach (var stand in new[] { FoamStand, WaterStand })
+            {
+                stand.particles!.EmissionRate = 60f;
+                stand.particles.Speed = 10f;
+                stand.particles.SpreadAngle = 12f;
+                stand.particles.CollidesWith = 1 << CarLayer;
+            }
+
+            Foam = WashFixtures.FoamSpray(FoamStand);
             Water = WashFixtures.WaterSpray(WaterStand);
             Bay = WashFixtures.Bay(Scene, "bay", StopPoint, Foam, Water);
             CarFixtures.Zone(Scene, "assigner", Vector3.Zero, new Vector3(6, 4, 6)).Add<WashCarPoint>(p => p.washStationPoint = [Bay]);
@@ -234,6 +286,7 @@ public class WashBayTests
                 var exit = CarFixtures.Anchor(Scene, "exit", Exit);
                 Car = Scene.World.Instantiate(CarFixtures.Car<CarController_WashStation>(), Vector3.Zero, Quaternion.Identity).Get<CarController_WashStation>()!;
                 Car.destinationPoints = [exit];
+                Car.Object.Layer = CarLayer;
             }
         }
 
@@ -242,6 +295,8 @@ public class WashBayTests
         public RecordingAnalytics Analytics { get; }
 
         public FixturePlayer Player { get; }
+
+        public ManipulatorGetting FoamStand { get; }
 
         public ManipulatorGetting WaterStand { get; }
 
@@ -259,10 +314,18 @@ public class WashBayTests
 
         public SceneObject WaterBar => Bay.filledWaterImg!.Object.Parent!;
 
-        public void TakeWater()
+        public SceneObject[] ShownBlobs => ObjectPooling.Instance!.poolDictionary![WashFixtures.FoamTag].Where(b => b.ActiveSelf).ToArray();
+
+        public void TakeWater() => TakeHose(WaterStand);
+
+        /// <summary>Walks into the stand (from a step away) until it takes or puts back its nozzle.</summary>
+        public void TakeHose(ManipulatorGetting stand)
         {
-            Player.Object.Position = WaterStand.Object.Position;
-            Scene.FramesUntil(() => WaterStand.isManipulatorTaked, maxFrames: 3);
+            var held = stand.isManipulatorTaked;
+            Player.Object.Position = stand.Object.Position - new Vector3(3, 0, 0);
+            Scene.Frames(3);
+            Player.Object.Position = stand.Object.Position;
+            Scene.FramesUntil(() => stand.isManipulatorTaked != held, maxFrames: 3);
         }
     }
 }
