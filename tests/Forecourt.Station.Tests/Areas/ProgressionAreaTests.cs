@@ -33,6 +33,26 @@ public class ProgressionAreaTests
     }
 
     [Fact]
+    public void The_player_standing_on_the_first_zone_pays_it_and_the_next_zone_appears()
+    {
+        var (world, _) = Run(new Dictionary<string, SavedValue> { ["MoneyCount"] = SavedValue.Of(100) });
+        var player = PlayerLookup.Holder(world)!;
+        player.Object.Position = ProgressionArea.Zones[0].Position;
+
+        for (var i = 0; i < 60 * 5 && !world.FindObject("Pump2")!.ActiveSelf; i++)
+        {
+            world.Advance(1f / 60f);
+        }
+
+        Assert.True(world.FindObject("Pump2")!.ActiveSelf);
+        Assert.Equal(40, player.moneyCount);
+        Assert.True(world.FindObject("Zone Rack2")!.ActiveInHierarchy);
+        Assert.Equal("0/150", world.FindObject("Zone Rack2")!.Get<BuildingObject>()!.buildText!.Text);
+        Assert.True(world.Store.HasKey("Pump2"));
+        Assert.Equal(0, world.Log.ErrorCount);
+    }
+
+    [Fact]
     public void Built_zones_come_back_built_and_the_next_zone_waits_with_its_partial_payment()
     {
         var saved = new Dictionary<string, SavedValue>
