@@ -7,6 +7,7 @@ using Forecourt.Engine.Scenes;
 using Forecourt.Game.Player;
 using Forecourt.Station.Areas;
 using Forecourt.Station.Areas.Customers;
+using Forecourt.Station.Areas.Fuel;
 using Forecourt.Station.Looks;
 
 namespace Forecourt.Station;
@@ -26,6 +27,7 @@ public static class StationScene
             BuildHud(world);
             PlayerArea.Build(world);
             CustomersArea.Build(world);
+            FuelArea.Build(world);
             BuildCamera(world);
             ProgressionArea.Build(world);
         }
