@@ -10,9 +10,9 @@ namespace Forecourt.Station.Areas.Fuel;
 
 /// <summary>
 /// The fuel chain in the north half of the map: the gas line (supply, generator, two racks, tank,
-/// pumps), the energy line (supply, generator, rack, charger bank, chargers), the personal loader and its
-/// parking zone, the guidance arrows of the first steps, and the hidden barrel loaders and canister
-/// carriers. The pieces that build zones unlock are groups that start hidden, named for the zone that unlocks them.
+/// pumps), the energy line (supply, generator, rack, charger bank, chargers), the personal loader and
+/// its parking zone, the guidance arrows of the first steps, and the hidden barrel loaders and canister
+/// carriers. The pieces that build zones unlock are hidden groups named for the zone that unlocks them.
 /// </summary>
 public static class FuelArea
 {

@@ -175,9 +175,9 @@ internal static class FuelStations
     public static SceneObject Arrow(World world, SceneObject parent, string name, Vector3 position, bool shown)
     {
         var arrow = world.CreateObject(name, parent);
-        arrow.Position = position + new Vector3(0, 3.2f, 0);
+        arrow.Position = position + new Vector3(0, 3.6f, 0);
         arrow.Rotation = VectorMath.LookRotation(-VectorMath.Up, VectorMath.Forward);
-        arrow.Add<Look>().Add(PartShape.Arrow, Vector3.Zero, new Vector3(0.7f, 0.2f, 1.2f), Rgba.White);
+        arrow.Add<Look>().Add(PartShape.Arrow, Vector3.Zero, new Vector3(1.2f, 0.35f, 2f), Rgba.White);
         arrow.SetActive(shown);
         return arrow;
     }
