@@ -30,6 +30,24 @@ public class ProgressionAreaTests
         Assert.All(ProgressionArea.Zones, z => Assert.False(world.FindObject(z.Id)!.ActiveSelf));
         Assert.False(world.FindObject(ProgressionTemplates.ShopPanelName)!.ActiveSelf);
         Assert.True(world.FindObject(ProgressionTemplates.BuffPanelName)!.ActiveInHierarchy);
+        Assert.All(["Press", "EnergySpawner", "WashSpawner", "RepairBay1", "RepairBay2"], name => Assert.False(world.FindObject(name)!.ActiveInHierarchy, name));
+    }
+
+    [Fact]
+    public void With_every_zone_paid_every_station_and_what_it_brings_is_shown()
+    {
+        var saved = new Dictionary<string, SavedValue>();
+        foreach (var zone in ProgressionArea.Zones)
+        {
+            saved[zone.Id] = SavedValue.Of(zone.Id);
+            saved[zone.Id + "Price"] = SavedValue.Of(0);
+        }
+
+        var (world, _) = Run(saved);
+
+        Assert.All(ProgressionArea.Zones, z => Assert.True(world.FindObject(z.Id)!.ActiveInHierarchy, z.Id));
+        Assert.All(["Press", "EnergySpawner", "WashSpawner", "WashPayPoint", "RepairBay1", "RepairBay2", "RepairSpawner", "RepairPayPoint"], name => Assert.True(world.FindObject(name)!.ActiveInHierarchy, name));
+        Assert.All(world.FindAll<BuildingObject>(), z => Assert.Equal($"{z.price}/{z.price}", z.buildText!.Text));
     }
 
     [Fact]
