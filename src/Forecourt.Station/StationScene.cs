@@ -8,6 +8,7 @@ using Forecourt.Game.Player;
 using Forecourt.Station.Areas;
 using Forecourt.Station.Areas.Customers;
 using Forecourt.Station.Areas.Fuel;
+using Forecourt.Station.Layout;
 using Forecourt.Station.Looks;
 
 namespace Forecourt.Station;
@@ -29,6 +30,7 @@ public static class StationScene
             CustomersArea.Build(world);
             FuelArea.Build(world);
             BuildCamera(world);
+            UnlockGroups.Build(world);
             ProgressionArea.Build(world);
         }
     }
