@@ -4,8 +4,10 @@ using Forecourt.Engine.Maths;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Core;
+using Forecourt.Game.Customers;
 using Forecourt.Game.Fuel;
 using Forecourt.Game.Player;
+using Forecourt.Station.Areas.Customers;
 using Forecourt.Station.Areas.Fuel;
 using Forecourt.Station.Templates;
 
@@ -40,6 +42,9 @@ public class FuelAreaTests
     public void A_player_pushing_a_gas_barrel_into_the_generator_gets_ten_canisters_that_raise_the_tank_to_100_and_the_arrows_move_on()
     {
         var world = Started();
+
+        // No customers drawing on the tank while we count what goes in.
+        world.FindObject(CustomersArea.GasSpawnerName)!.SetActive(false);
         var player = world.FindFirst<PlayerMove>()!.Object;
         var pusher = player.Get<PlayerPushing>()!;
         var holder = player.Get<PlayerHolder>()!;
@@ -99,6 +104,31 @@ public class FuelAreaTests
         Assert.Equal(FuelTemplates.BatteryTag, Find<GasStationController>(world, "ChargerBank").recieveResourceTag);
         Assert.Equal(FuelTemplates.BatteryTag, Find<GeneratorHolder>(world, "Rack3").objToSpawn!.Name);
         Assert.All(world.FindAll<StationPoint>().Where(p => p.Object.Name.StartsWith("Charger", StringComparison.Ordinal)), p => Assert.False(p.isGasStation));
+    }
+
+    [Fact]
+    public void Gas_cars_on_the_fuel_lane_stop_at_the_first_pump_and_leave_it_full()
+    {
+        var world = Started();
+        var tank = Find<GasStationController>(world, "FuelTank");
+        tank.resCount = 100;
+        var filled = new List<CarController_GasStation>();
+
+        for (var i = 0; i < 60 * 60 && filled.Count < 2; i++)
+        {
+            world.Advance(1f / 60f);
+            foreach (var car in world.FindAll<CarController_GasStation>())
+            {
+                if (car.fuelCount >= 100 && !filled.Contains(car))
+                {
+                    filled.Add(car);
+                }
+            }
+        }
+
+        Assert.Equal(0, world.Log.ErrorCount);
+        Assert.Equal(2, filled.Count);
+        Assert.InRange(tank.resCount, 100 - (2 * 32), 100 - (2 * 17));
     }
 
     private static World Started()

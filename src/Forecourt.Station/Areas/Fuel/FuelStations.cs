@@ -134,16 +134,18 @@ internal static class FuelStations
         });
     }
 
-    /// <summary>A pump (or charger) on the north kerb of the fuel lane; its volume lies over the lane.</summary>
+    /// <summary>A pump (or charger) on the north kerb of the fuel lane; its volume lies across the lane.</summary>
     public static StationPoint Pump(World world, SceneObject parent, string name, float x, GasStationController tank, bool isGasStation, Resource resource)
     {
         var pump = world.CreateObject(name, parent);
         pump.Position = new Vector3(x, 0, -11.2f);
+        // Cars cut the lane's corners on their way through, so the volume spans the lane and its verges;
+        // it lies a little downstream, where the front sensor of a car beside the pump reaches.
         pump.Add<BoxShape>(s =>
         {
             s.IsTrigger = true;
-            s.Size = new Vector3(2f, 2f, 3.6f);
-            s.Center = new Vector3(0, 1f, -2.8f);
+            s.Size = new Vector3(2f, 2f, 7f);
+            s.Center = new Vector3(4f, 1f, -4.3f);
         });
         var look = pump.Add<Look>();
         look.BlobShadow = true;
