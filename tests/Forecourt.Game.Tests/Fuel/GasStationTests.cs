@@ -177,6 +177,24 @@ public class GasStationTests
         Assert.False(pump.isRefueling);
     }
 
+    [Fact]
+    public void A_pump_hidden_in_the_middle_of_a_step_refuels_again_once_shown()
+    {
+        var scene = new FixtureScene();
+        var tank = FuelFixtures.Tank(scene, TankSpot, resCount: 100);
+        var pump = Pump(scene, tank, isGasStation: true);
+        var car = FixtureCars.Car<FixtureGasCar>(scene, PumpSpot, 40);
+        scene.Start();
+        scene.FramesUntil(() => pump.refuel is { IsRunning: true });
+
+        pump.Object.SetActive(false);
+        scene.Frames(10);
+        pump.Object.SetActive(true);
+        scene.Seconds(3f);
+
+        Assert.Equal(100, car.fuelCount);
+    }
+
     [Theory]
     [InlineData(true, false, 40)]
     [InlineData(false, true, 40)]

@@ -124,6 +124,34 @@ public class PlayerPushingTests
     }
 
     [Fact]
+    public void Ending_a_push_at_a_point_sends_the_barrel_there_in_a_quarter_second_and_it_stays_with_its_shapes_off()
+    {
+        var scene = new FixtureScene();
+        var player = new FixturePlayer(scene, speed: 5f);
+        var pusher = FuelFixtures.Pusher(scene, player);
+        var barrel = FuelFixtures.WaitingBarrel(scene, BarrelSpot);
+        var place = scene.Create("recievePoint");
+        place.Position = new Vector3(5, 0.5f, 4);
+        scene.Start();
+        TakeBarrel(scene, player, pusher);
+
+        pusher.BrakePushing(place);
+        pusher.BrakePushing(place);
+
+        Assert.False(pusher.isPushing);
+        Assert.Equal(5f, player.Move.speed, 5);
+        Assert.False(player.Interaction.isSomeInteraction);
+        var arc = barrel.Get<BezierCurve>()!;
+        Assert.True(arc.startAnim);
+        var frames = scene.FramesUntil(() => !arc.startAnim, maxFrames: 30);
+        Assert.InRange(frames, 15, 17);
+        player.Object.Position = new Vector3(-5, 0, 0);
+        scene.Seconds(1f);
+        Assert.True(Vector3.Distance(barrel.Position, place.Position) < 1e-3f);
+        Assert.All(new CollisionShape[] { barrel.Get<FollowScript>()!.phisicCollider!, barrel.Get<FollowScript>()!.triggerCollider! }, s => Assert.False(s.Enabled));
+    }
+
+    [Fact]
     public void A_player_carrying_a_canister_leaves_the_barrel_where_it_is()
     {
         var scene = new FixtureScene();
