@@ -59,6 +59,7 @@ internal sealed class LookRenderer : IDisposable
             DrawFloorSprite(sprites[i], view);
         }
 
+        ParticleRenderer.Draw(scan, view);
         shader.SetLit(true);
         for (var i = 0; i < seeThrough.Count; i++)
         {

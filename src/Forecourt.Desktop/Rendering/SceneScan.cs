@@ -1,5 +1,6 @@
 using Forecourt.Engine.Input;
 using Forecourt.Engine.Looks;
+using Forecourt.Engine.Particles;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
 
@@ -23,6 +24,8 @@ internal sealed class SceneScan
 
     public List<Rope> Ropes { get; } = [];
 
+    public List<ParticleEmitter> Emitters { get; } = [];
+
     public Camera? Camera { get; private set; }
 
     public Joystick? Joystick { get; private set; }
@@ -35,6 +38,7 @@ internal sealed class SceneScan
         WorldUi.Clear();
         Buttons.Clear();
         Ropes.Clear();
+        Emitters.Clear();
         Camera = null;
         Joystick = null;
         var objects = world.Objects;
@@ -79,6 +83,9 @@ internal sealed class SceneScan
                     Buttons.Add(button);
                 }
 
+                break;
+            case ParticleEmitter emitter:
+                Emitters.Add(emitter);
                 break;
             case Rope rope:
                 Ropes.Add(rope);
