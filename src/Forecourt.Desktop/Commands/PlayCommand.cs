@@ -118,6 +118,11 @@ internal static class PlayCommand
         {
             output.WriteLine(string.Create(inv, $"bytes-per-frame: {bytes:0.0}"));
         }
+
+        if (window.CpuMillisecondsPerFrame is { } cpu)
+        {
+            output.WriteLine(string.Create(inv, $"cpu-ms-per-frame: {cpu:0.00}"));
+        }
     }
 }
 

@@ -43,7 +43,8 @@ internal sealed class GameWindow : IDisposable
         this.options = options;
         FrameMilliseconds = new List<double>(Math.Max(options.Frames, 0));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        // No multisampling: the software renderer shades every sample, and four samples made frames four times as dear.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(options.Width, options.Height, "Forecourt");
         if (!Raylib.IsWindowReady())
         {
@@ -69,6 +70,9 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Managed bytes allocated per frame after the warm-up frames, or null for a run too short to tell.</summary>
     public double? BytesPerFrame { get; private set; }
 
+    /// <summary>Processor time of the whole process (the software renderer's threads too) per frame after the warm-up frames.</summary>
+    public double? CpuMillisecondsPerFrame { get; private set; }
+
     public bool TrueTypeText => text.IsTrueType;
 
     public void ShowStartupMessage(string message) => notices.ShowMessage(message, 12f);
@@ -84,6 +88,7 @@ internal sealed class GameWindow : IDisposable
         const int warmUpFrames = 120;
         var frame = 0;
         var allocatedAtWarmUp = 0L;
+        var cpuAtWarmUp = TimeSpan.Zero;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         while (true)
@@ -106,6 +111,7 @@ internal sealed class GameWindow : IDisposable
             frame++;
             if (frame == warmUpFrames)
             {
+                cpuAtWarmUp = Process.GetCurrentProcess().TotalProcessorTime;
                 allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             }
             else if (frame > warmUpFrames)
@@ -124,6 +130,11 @@ internal sealed class GameWindow : IDisposable
 
             if (options.Frames > 0 && frame >= options.Frames)
             {
+                if (frame > warmUpFrames)
+                {
+                    CpuMillisecondsPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtWarmUp).TotalMilliseconds / (frame - warmUpFrames);
+                }
+
                 if (options.Screenshot is not null)
                 {
                     WriteScreenshot(options.Screenshot);
@@ -155,12 +166,13 @@ internal sealed class GameWindow : IDisposable
 
         PollFocus();
         scan.Run(world);
-        // Every path goes on to draw: Raylib reads new input only when a frame ends.
         if (!menu.IsOpen && devices.Has(NavPress.Pause))
         {
             Pause("Paused");
+            return true;
         }
-        else if (menu.IsOpen)
+
+        if (menu.IsOpen)
         {
             switch (menu.Handle(devices, settings))
             {
