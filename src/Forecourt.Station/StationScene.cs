@@ -7,8 +7,6 @@ using Forecourt.Engine.Scenes;
 using Forecourt.Game.Player;
 using Forecourt.Station.Areas;
 using Forecourt.Station.Areas.Customers;
-using Forecourt.Station.Areas.Fuel;
-using Forecourt.Station.Layout;
 using Forecourt.Station.Looks;
 
 namespace Forecourt.Station;
@@ -28,9 +26,7 @@ public static class StationScene
             BuildHud(world);
             PlayerArea.Build(world);
             CustomersArea.Build(world);
-            FuelArea.Build(world);
             BuildCamera(world);
-            UnlockGroups.Build(world);
             ProgressionArea.Build(world);
         }
     }

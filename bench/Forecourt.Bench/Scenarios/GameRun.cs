@@ -5,15 +5,21 @@ namespace Forecourt.Bench.Scenarios;
 
 /// <summary>
 /// Runs the built game (Release) in its window for a number of frames, under xvfb-run when no display is
-/// named, on a fresh data folder with an uncapped frame rate, and reads the figures it prints.
+/// named, with an uncapped frame rate, and reads the figures it prints. A late-game run starts from the
+/// save of a finished station with the bot at the controls; else the data folder is fresh.
 /// </summary>
 internal static class GameRun
 {
-    public static Dictionary<string, double> Frames(int frames)
+    public static Dictionary<string, double> Frames(int frames, bool lateGame)
     {
         var folder = Directory.CreateTempSubdirectory("forecourt-bench-").FullName;
         try
         {
+            if (lateGame)
+            {
+                FinishedSave.WriteTo(folder);
+            }
+
             File.WriteAllText(Path.Combine(folder, "settings.json"), "{\"fpsCap\": -1, \"controlsHintShown\": true}");
             var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -32,6 +38,11 @@ internal static class GameRun
             foreach (var a in new[] { Program, "--data-dir", folder, "--frames", frames.ToString(CultureInfo.InvariantCulture) })
             {
                 info.ArgumentList.Add(a);
+            }
+
+            if (lateGame)
+            {
+                info.ArgumentList.Add("--autoplay");
             }
 
             using var process = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");

@@ -35,14 +35,12 @@ public sealed class NavigationWorld(World world) : WorldSystem(world)
         set => snapDistance = NavChecks.NonNegative(value, nameof(value));
     }
 
-    /// <summary>How often the grid was built, for diagnostics: once at start and once per change of the ground shapes.</summary>
-    public int Bakes { get; private set; }
+    internal int Bakes { get; private set; }
 
     /// <summary>Full plans (a snap of the goal, then a line test or A*); shifting the end or repeating a destination is not one.</summary>
-    public int Plans { get; private set; }
+    internal int Plans { get; private set; }
 
-    /// <summary>A* searches among the plans: those whose straight line was blocked.</summary>
-    public int Searches => pathfinder.Searches;
+    internal int Searches => pathfinder.Searches;
 
     internal NavGrid Grid => grid;
 

@@ -1,11 +1,10 @@
 namespace Forecourt.Engine.Physics;
 
 /// <summary>
-/// Two overlapping shapes, the lower id first, with the epochs they had: a pair broken by a switch-off
-/// is a different pair from the one that forms when the shape comes back, so the first ends and the
-/// second begins.
+/// Two overlapping shapes, the lower id first. The epochs make a pair broken by a switch-off a different
+/// pair from the one that forms when the shape comes back, so the first ends and the second begins.
 /// </summary>
-internal readonly struct ContactPair
+internal readonly struct ContactPair : IComparable<ContactPair>
 {
     public ContactPair(CollisionShape first, CollisionShape second)
     {
@@ -16,7 +15,9 @@ internal readonly struct ContactPair
 
         A = first;
         B = second;
+        IdA = first.Id;
         EpochA = first.Epoch;
+        IdB = second.Id;
         EpochB = second.Epoch;
     }
 
@@ -24,12 +25,27 @@ internal readonly struct ContactPair
 
     public CollisionShape B { get; }
 
-    public int EpochA { get; }
+    private int IdA { get; }
 
-    public int EpochB { get; }
+    private int EpochA { get; }
 
-    /// <summary>The sort key: the two ids, lower first.</summary>
-    public long Key => ((long)A.Id << 32) | (uint)B.Id;
+    private int IdB { get; }
 
-    public bool SameEpochs(in ContactPair other) => EpochA == other.EpochA && EpochB == other.EpochB;
+    private int EpochB { get; }
+
+    public int CompareTo(ContactPair other)
+    {
+        var order = IdA.CompareTo(other.IdA);
+        if (order == 0)
+        {
+            order = EpochA.CompareTo(other.EpochA);
+        }
+
+        if (order == 0)
+        {
+            order = IdB.CompareTo(other.IdB);
+        }
+
+        return order != 0 ? order : EpochB.CompareTo(other.EpochB);
+    }
 }

@@ -1,4 +1,6 @@
 using Forecourt.Engine.Scenes;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
 
 namespace Forecourt.Engine.Physics;
 
@@ -12,10 +14,6 @@ internal sealed class ContactPass(World world)
 {
     private ContactPair[] previous = new ContactPair[64];
     private ContactPair[] current = new ContactPair[64];
-    private long[] previousKeys = new long[64];
-    private long[] currentKeys = new long[64];
-    private ContactPair[] found = new ContactPair[64];
-    private int[] foundOrder = new int[64];
     private int previousCount;
     private int currentCount;
     private CollisionShape[] candidates = new CollisionShape[64];
@@ -26,10 +24,9 @@ internal sealed class ContactPass(World world)
     {
         Gather(shapes);
         FindPairs();
-        SortFound();
+        current.AsSpan(0, currentCount).Sort();
         Deliver();
         (previous, current) = (current, previous);
-        (previousKeys, currentKeys) = (currentKeys, previousKeys);
 
         // The recycled buffer holds the older pass's pairs, and it may be the shorter array.
         Array.Clear(current, 0, previousCount);
@@ -97,46 +94,23 @@ internal sealed class ContactPass(World world)
             (a, b) = (b, a);
         }
 
-        return ShapeOverlap.Test(a.Geometry, a.WorldCentre, a.WorldRotation, b.Geometry, b.WorldCentre, b.WorldRotation);
+        var geometryA = a.Geometry;
+        var geometryB = b.Geometry;
+        JQuaternion rotationA = a.WorldRotation;
+        JQuaternion rotationB = b.WorldRotation;
+        JVector centreA = a.WorldCentre;
+        JVector centreB = b.WorldCentre;
+        return NarrowPhase.Overlap(geometryA, geometryB, rotationA, rotationB, centreA, centreB);
     }
 
     private void Add(ContactPair pair)
     {
-        if (currentCount == found.Length)
+        if (currentCount == current.Length)
         {
-            Array.Resize(ref found, found.Length * 2);
-            Array.Resize(ref foundOrder, found.Length);
+            Array.Resize(ref current, current.Length * 2);
         }
 
-        currentKeys = Fit(currentKeys, currentCount + 1);
-        currentKeys[currentCount] = pair.Key;
-        foundOrder[currentCount] = currentCount;
-        found[currentCount++] = pair;
-    }
-
-    /// <summary>Sorts by key through an index, so the sort moves plain numbers, then lays the pairs out in that order.</summary>
-    private void SortFound()
-    {
-        currentKeys.AsSpan(0, currentCount).Sort(foundOrder.AsSpan(0, currentCount));
-        if (current.Length < currentCount)
-        {
-            current = new ContactPair[found.Length];
-        }
-
-        for (var k = 0; k < currentCount; k++)
-        {
-            current[k] = found[foundOrder[k]];
-        }
-
-        Array.Clear(found, 0, currentCount);
-    }
-
-    private static long[] Fit(long[] keys, int count) => keys.Length >= count ? keys : ResizedKeys(keys, count);
-
-    private static long[] ResizedKeys(long[] keys, int count)
-    {
-        Array.Resize(ref keys, Math.Max(count, keys.Length * 2));
-        return keys;
+        current[currentCount++] = pair;
     }
 
     private void Deliver()
@@ -144,7 +118,7 @@ internal sealed class ContactPass(World world)
         int i = 0, j = 0;
         while (i < previousCount || j < currentCount)
         {
-            var order = i == previousCount ? 1 : j == currentCount ? -1 : previousKeys[i].CompareTo(currentKeys[j]);
+            var order = i == previousCount ? 1 : j == currentCount ? -1 : previous[i].CompareTo(current[j]);
             if (order < 0)
             {
                 Deliver(previous[i++], ContactPhase.End);
@@ -153,15 +127,10 @@ internal sealed class ContactPass(World world)
             {
                 Deliver(current[j++], ContactPhase.Begin);
             }
-            else if (previous[i].SameEpochs(current[j]))
+            else
             {
                 i++;
                 Deliver(current[j++], ContactPhase.Stay);
-            }
-            else
-            {
-                Deliver(previous[i++], ContactPhase.End);
-                Deliver(current[j++], ContactPhase.Begin);
             }
         }
     }
@@ -195,7 +164,7 @@ internal sealed class ContactPass(World world)
         for (var k = 0; k < components.Count; k++)
         {
             var component = components[k];
-            if ((component.Hooks & HookMask.Contact) != 0 && component.State is ComponentState.Created or ComponentState.Started)
+            if (component.State is ComponentState.Created or ComponentState.Started)
             {
                 world.DeliverContact(component, phase, other);
             }

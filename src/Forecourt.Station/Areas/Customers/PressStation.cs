@@ -85,5 +85,6 @@ internal static class PressStation
                 o.cam = cam;
                 o.pressObj = press;
             });
+        press.SetActive(false);
     }
 }

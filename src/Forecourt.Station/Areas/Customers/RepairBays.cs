@@ -60,6 +60,7 @@ internal static class RepairBays
             r.gearUI = hint;
             r.repeirPart = parts;
         });
+        bay.SetActive(false);
         return station;
     }
 
