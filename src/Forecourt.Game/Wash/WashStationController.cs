@@ -18,6 +18,9 @@ public sealed class WashStationController : Component
     private const int BlobsLeftOn = 3;
     private const float FullPercent = 100f;
 
+    // The percent sign quoted, or the pattern would scale the number by 100.
+    private const string OneDecimalPercent = "0.0'%'";
+
     public SceneObject? carStopPoint;
     public CarController_WashStation? car;
     public bool carIsStopped;
@@ -33,8 +36,6 @@ public sealed class WashStationController : Component
     public Routine? startWash;
     public AnimationController? fullFoamEffectAnim;
     public SceneObject? takeWaterArrow;
-
-    private readonly PercentLabel label = new();
 
     /// <summary>Turns the blob counts into the wash's progress; called after each new blob and each one washed away.</summary>
     public void WashCar()
@@ -58,7 +59,7 @@ public sealed class WashStationController : Component
         }
 
         SetFills(percentegeNumb / FullPercent);
-        label.ShowOneDecimal(filledPercentage, percentegeNumb);
+        filledPercentage?.SetNumber(percentegeNumb, OneDecimalPercent);
     }
 
     /// <summary>Frees the bay: the display goes, the blobs shrink away, the counts start afresh and the car drives on.</summary>
@@ -158,7 +159,11 @@ public sealed class WashStationController : Component
         filledPercentage?.Object.SetActive(true);
         SetFills(0f);
         percentegeNumb = 0f;
-        label.ShowPlain(filledPercentage, percentegeNumb);
+        if (filledPercentage is not null)
+        {
+            filledPercentage.Text = percentegeNumb.ToString(CultureInfo.InvariantCulture) + "%";
+        }
+
         yield return Wait.Seconds(0.1f);
     }
 
@@ -176,30 +181,4 @@ public sealed class WashStationController : Component
     }
 
     private static void ShowBar(FillImage? bar, bool shown) => bar?.Object.Parent?.SetActive(shown);
-
-    /// <summary>The label's text, rebuilt only when the number or its form changes.</summary>
-    private sealed class PercentLabel
-    {
-        private float shown = float.NaN;
-        private bool oneDecimal;
-
-        public void ShowPlain(TextLabel? target, float value) => Show(target, value, false);
-
-        public void ShowOneDecimal(TextLabel? target, float value) => Show(target, value, true);
-
-        private void Show(TextLabel? target, float value, bool withDecimal)
-        {
-            if (target is null || (value.Equals(shown) && withDecimal == oneDecimal && target.Text.Length > 0))
-            {
-                return;
-            }
-
-            shown = value;
-            oneDecimal = withDecimal;
-            var number = withDecimal
-                ? value.ToString("0.0", CultureInfo.InvariantCulture)
-                : value.ToString(CultureInfo.InvariantCulture);
-            target.Text = number + "%";
-        }
-    }
 }
