@@ -36,6 +36,8 @@ public sealed class BarrelReciever : Component
     // its predecessor standing at the receive point for good.
     private readonly List<SceneObject> leaving = new(2);
 
+    private readonly List<LoaderDropZone> parkingZones = [];
+
     /// <summary>Removes the barrel in place: it shrinks and is destroyed, after any removal already under way.</summary>
     public void DisableCurrentBarrel()
     {
@@ -60,7 +62,7 @@ public sealed class BarrelReciever : Component
 
         var barrel = pusher.GetPushingObject();
         var kind = SceneObject.Exists(barrel) ? barrel!.Get<BarelController>() : null;
-        if (kind is null || !Matches(kind.typeOfObj))
+        if (kind is null || !Matches(kind.typeOfObj) || IsPersonalLoader(barrel!))
         {
             return;
         }
@@ -87,6 +89,22 @@ public sealed class BarrelReciever : Component
         }
 
         GameAnalyticsManager.instance?.CustomEvent((replacing ? "Replace " : "Place ") + typeOfObj);
+    }
+
+    // The player's cart is pushed like a barrel and carries a barrel kind, but it is no barrel: taking it
+    // would fill the tank for nothing and destroy the cart once the tank runs dry.
+    private bool IsPersonalLoader(SceneObject pushed)
+    {
+        World.FindAll(parkingZones, includeInactive: true);
+        foreach (var zone in parkingZones)
+        {
+            if (zone.personalLoader == pushed)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool Matches(BarelController.TypeOfObj kind) =>

@@ -60,6 +60,24 @@ public class BarrelRecieverTests
     }
 
     [Fact]
+    public void The_personal_loader_is_no_barrel_even_of_the_receivers_kind_and_is_pushed_on()
+    {
+        var yard = new Yard(Takes.BarrelFoam);
+        var loader = yard.AddBarrel(Kind.BarrelFoam, 0);
+        yard.Scene.Create("loaderZone").Add<LoaderDropZone>(z => z.personalLoader = loader.Object);
+        yard.Scene.Start();
+        yard.Scene.Frames(2);
+
+        yard.TakeBarrel(loader);
+        yard.Player.Object.Position = yard.Receiver.Object.Position;
+        yard.Scene.Frames(5);
+
+        Assert.True(yard.Pusher.isPushing);
+        Assert.Null(yard.Receiver.currentObject);
+        Assert.Equal(0f, yard.Stand.resCount);
+    }
+
+    [Fact]
     public void A_second_barrel_replaces_the_first_tops_the_hose_up_to_100_and_the_first_shrinks_away_over_18_steps()
     {
         var yard = new Yard(Takes.BarrelFoam);

@@ -110,6 +110,10 @@ public class WashBayTests
         Assert.Equal(!waterHeld, wash.Bay.fullFoamEffectAnim!.GetBool("active"));
         Assert.Equal(!waterHeld, wash.Bay.takeWaterArrow!.ActiveSelf);
         Assert.Equal(waterHeld ? "0.0%" : "100.0%", wash.Label.Text);
+        var version = wash.Label.Version;
+        wash.Foam.foamCount = 102;
+        wash.Bay.WashCar();
+        Assert.Equal(version, wash.Label.Version);
         Assert.Equal(waterHeld, wash.WaterBar.ActiveSelf);
         Assert.Equal(!waterHeld, wash.FoamBar.ActiveSelf);
     }
