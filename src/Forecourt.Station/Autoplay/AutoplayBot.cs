@@ -16,6 +16,7 @@ public sealed class AutoplayBot : Component
     private const double StuckSeconds = 3.0;
     private const float StuckDistance = 0.5f;
     private const double AvoidSeconds = 8.0;
+    private const double ClickSeconds = 0.4;
 
     private readonly StationView view = new();
     private readonly Steering steering = new();
@@ -27,6 +28,7 @@ public sealed class AutoplayBot : Component
     private double thoughtAt = double.NegativeInfinity;
     private double progressAt;
     private Vector3 progressFrom;
+    private double clickedAt = double.NegativeInfinity;
 
     /// <summary>What the bot is doing now, for the screen and the simulation report.</summary>
     public BotActivity Activity => goal.Activity;
@@ -53,7 +55,7 @@ public sealed class AutoplayBot : Component
         var now = World.Clock.Time;
         var at = holder.Position;
         view.Refresh(World);
-        if (now - thoughtAt >= ThinkSeconds && !planner.StillWanted(goal, holder, pushing))
+        if (now - thoughtAt >= ThinkSeconds && !planner.StillWanted(goal, holder, pushing, now))
         {
             thoughtAt = now;
             goal = planner.Choose(at, holder, pushing, now);
@@ -65,6 +67,22 @@ public sealed class AutoplayBot : Component
         var axes = steering.Toward(World.Navigation, at, goal.Target, goal.Arrival, now);
         joystick.SetAxes(axes.X, axes.Y);
         WatchForStuck(now, at, axes);
+        if (goal.Activity == BotActivity.Shop && axes == Vector2.Zero)
+        {
+            Buy(now);
+        }
+    }
+
+    // Standing in the shop: one press of the next affordable offer now and then, like a thumb on the screen.
+    private void Buy(double now)
+    {
+        if (now - clickedAt < ClickSeconds || view.Shop.NextBuyable() is not { } offer)
+        {
+            return;
+        }
+
+        clickedAt = now;
+        offer.Click();
     }
 
     // Walking without getting anywhere for a while: leave that place alone for some seconds.

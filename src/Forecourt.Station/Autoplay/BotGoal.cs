@@ -11,6 +11,7 @@ public enum BotActivity : byte
     DeliverBarrel,
     TakeCanisters,
     FillTank,
+    Trash,
     CollectMoney,
     PayZone,
     PressCar,

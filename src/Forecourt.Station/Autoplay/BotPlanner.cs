@@ -4,6 +4,7 @@ using Forecourt.Game.Customers;
 using Forecourt.Game.Fuel;
 using Forecourt.Game.Player;
 using Forecourt.Game.Progression;
+using Forecourt.Station.Templates;
 
 namespace Forecourt.Station.Autoplay;
 
@@ -16,6 +17,15 @@ namespace Forecourt.Station.Autoplay;
 internal sealed class BotPlanner(StationView view)
 {
     private static readonly Vector3 RestPoint = new(0, 0, -2);
+
+    private const int TankTakesUpTo = 100;
+    private const int TankWantsBelow = 70;
+    private const double ShopEverySeconds = 40;
+    private const double ShopStaySeconds = 5;
+    private const int ShopMoney = 150;
+
+    private double shopVisitedAt = double.NegativeInfinity;
+    private Vector3 pushedFrom;
 
     private readonly List<(SceneObject Place, double Until)> avoided = [];
     private PlayerHolder? holder;
@@ -34,9 +44,16 @@ internal sealed class BotPlanner(StationView view)
             return DeliverBarrel(at);
         }
 
-        if (player.resObjectsCount > 0)
+        if (player.resObjectsCount > 0 && TankFor(CarriedTag(player)) is { resCount: <= TankTakesUpTo } tank)
         {
-            return FillTank(player);
+            return new BotGoal(BotActivity.FillTank, tank.Object, Vector3.Zero, 0.4f);
+        }
+
+        // Canisters picked up in passing that no tank takes now only block the hands: into the bin.
+        if (player.resObjectsCount > 0 && TankFor(CarriedTag(player)) is not { resCount: < TankWantsBelow }
+            && Nearest(view.TrashBins, at, this, static (bin, _) => bin.IsActiveAndEnabled) is { } bin)
+        {
+            return new BotGoal(BotActivity.Trash, bin.Object, Vector3.Zero, 0.4f);
         }
 
         if (player.gearCount > 0 && Nearest(view.GearReceivers, at, this, static (r, p) => p.WantsGears(r)) is { } receiver)
@@ -59,19 +76,27 @@ internal sealed class BotPlanner(StationView view)
             return new BotGoal(BotActivity.PayZone, zone.Object, Vector3.Zero, 0.4f);
         }
 
+        if (player.moneyCount >= ShopMoney && now - shopVisitedAt > ShopEverySeconds
+            && Nearest(view.ShopPads, at, this, static (pad, _) => pad.IsActiveAndEnabled) is { } pad)
+        {
+            shopVisitedAt = now;
+            return new BotGoal(BotActivity.Shop, pad.Object, Vector3.Zero, 0.3f);
+        }
+
         if (Nearest(view.Notes, at, this, static (n, p) => NoteLying(n) && !p.IsAvoided(n.Object)) is { } note)
         {
             return new BotGoal(BotActivity.CollectMoney, note.Object, Vector3.Zero, 0.2f);
         }
 
-        if (player.gearCount == 0 && FullestRack() is { } rack)
+        if (player.gearCount == 0 && player.resObjectsCount == 0 && NeediestRack() is { } rack)
         {
             return new BotGoal(BotActivity.TakeCanisters, rack.Object, Vector3.Zero, 0.4f);
         }
 
-        if (player.gearCount == 0 && AnyEmptyGenerator()
-            && Nearest(view.Barrels, at, this, static (b, p) => FuelBarrelWaiting(b) && !p.IsAvoided(b.Object)) is { } barrel)
+        if (player.gearCount == 0 && player.resObjectsCount == 0 && AnyEmptyGenerator()
+            && NeediestBarrel(at) is { } barrel)
         {
+            pushedFrom = barrel.Position;
             return new BotGoal(BotActivity.PushBarrel, barrel.Object, Vector3.Zero, 0.1f);
         }
 
@@ -85,9 +110,10 @@ internal sealed class BotPlanner(StationView view)
     }
 
     /// <summary>Whether the goal still makes sense; the bot keeps it until it does not.</summary>
-    public bool StillWanted(BotGoal goal, PlayerHolder player, PlayerPushing? pushing)
+    public bool StillWanted(BotGoal goal, PlayerHolder player, PlayerPushing? pushing, double time)
     {
         holder = player;
+        now = time;
         var place = goal.Place;
         if (place is not null && !place.ActiveInHierarchy)
         {
@@ -98,14 +124,16 @@ internal sealed class BotPlanner(StationView view)
         {
             BotActivity.DeliverBarrel => pushing is { isPushing: true },
             BotActivity.PushBarrel => pushing is { isPushing: false } && player.resObjectsCount == 0,
-            BotActivity.FillTank => player.resObjectsCount > 0,
+            BotActivity.FillTank => player.resObjectsCount > 0 && place?.Get<GasStationController>() is { resCount: <= TankTakesUpTo },
             BotActivity.HandInGears => player.gearCount > 0,
             BotActivity.PressCar => place?.Get<PressButton>() is { canBePress: true },
             BotActivity.RepairPart => place?.Get<RepeirCarPart>() is { } part && RepairWanted(part),
             BotActivity.PayZone => player.moneyCount > 0 && place?.Get<BuildingObject>() is { priceValue: > 0 },
             BotActivity.CollectMoney => place?.Get<MoneyController>() is { } note && NoteLying(note),
             BotActivity.TakeCanisters => player.FreeSpaceCount() > 0 && place?.Get<GeneratorHolder>() is { allObjects.Count: > 0 },
+            BotActivity.Trash => player.resObjectsCount > 0,
             BotActivity.PickGear => player.FreeSpaceCount() > 0 && place is not null && !Carries(place),
+            BotActivity.Shop => now - shopVisitedAt < ShopStaySeconds,
             _ => false,
         };
     }
@@ -165,9 +193,37 @@ internal sealed class BotPlanner(StationView view)
         return false;
     }
 
+    /// <summary>A fuel barrel waiting at its supply, of the kind whose tank runs lowest.</summary>
+    private BarelController? NeediestBarrel(Vector3 at)
+    {
+        BarelController? neediest = null;
+        var lowest = int.MaxValue;
+        var nearest = float.MaxValue;
+        foreach (var barrel in view.Barrels)
+        {
+            if (!FuelBarrelWaiting(barrel) || IsAvoided(barrel.Object))
+            {
+                continue;
+            }
+
+            var tag = barrel.typeOfObj == BarelController.TypeOfObj.BarrelGas ? FuelTemplates.CanisterTag : FuelTemplates.BatteryTag;
+            var level = TankFor(tag)?.resCount ?? int.MaxValue;
+            var distance = Vector3.DistanceSquared(barrel.Position, at);
+            if (level < lowest || (level == lowest && distance < nearest))
+            {
+                neediest = barrel;
+                lowest = level;
+                nearest = distance;
+            }
+        }
+
+        return neediest;
+    }
+
+    // Each supply feeds the generator beside it: a barrel goes to the empty generator nearest to where it was taken.
     private BotGoal DeliverBarrel(Vector3 at)
     {
-        if (Nearest(view.Generators, at, this, static (g, _) => g.isEmpty && g.IsActiveAndEnabled) is { } empty)
+        if (Nearest(view.Generators, pushedFrom, this, static (g, _) => g.isEmpty && g.IsActiveAndEnabled) is { } empty)
         {
             return new BotGoal(BotActivity.DeliverBarrel, empty.Object, Vector3.Zero, 0.3f);
         }
@@ -179,18 +235,19 @@ internal sealed class BotPlanner(StationView view)
             : new BotGoal(BotActivity.DeliverBarrel, busy.Object, new Vector3(0, 0, -5f), 0.6f);
     }
 
-    private BotGoal FillTank(PlayerHolder player)
+    private static string CarriedTag(PlayerHolder player) => player.objects.Count > 0 ? player.objects[^1].Object.Tag : string.Empty;
+
+    private GasStationController? TankFor(string tag)
     {
-        var tag = player.objects.Count > 0 ? player.objects[^1].Object.Tag : string.Empty;
         foreach (var tank in view.Tanks)
         {
             if (tank.IsActiveAndEnabled && tank.recieveResourceTag == tag)
             {
-                return new BotGoal(BotActivity.FillTank, tank.Object, Vector3.Zero, 0.4f);
+                return tank;
             }
         }
 
-        return new BotGoal(BotActivity.FillTank, null, RestPoint, 0.8f);
+        return null;
     }
 
     private static bool RepairWanted(RepeirCarPart part) =>
@@ -211,19 +268,27 @@ internal sealed class BotPlanner(StationView view)
         return cheapest;
     }
 
-    private GeneratorHolder? FullestRack()
+    /// <summary>The rack whose tank runs lowest (cars wait at dry pumps and block the lane), among racks with a few canisters ready.</summary>
+    private GeneratorHolder? NeediestRack()
     {
-        GeneratorHolder? fullest = null;
+        GeneratorHolder? neediest = null;
+        var lowest = int.MaxValue;
         foreach (var rack in view.Racks)
         {
-            if (rack.IsActiveAndEnabled && rack.allObjects.Count >= 3 && !IsAvoided(rack.Object)
-                && (fullest is null || rack.allObjects.Count > fullest.allObjects.Count))
+            if (!rack.IsActiveAndEnabled || rack.allObjects.Count < 3 || IsAvoided(rack.Object)
+                || TankFor(rack.allObjects[0].Object.Tag) is not { resCount: < TankWantsBelow } tank)
             {
-                fullest = rack;
+                continue;
+            }
+
+            if (tank.resCount < lowest)
+            {
+                neediest = rack;
+                lowest = tank.resCount;
             }
         }
 
-        return fullest;
+        return neediest;
     }
 
     private bool AnyEmptyGenerator()

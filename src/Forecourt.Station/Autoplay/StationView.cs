@@ -37,6 +37,12 @@ internal sealed class StationView
 
     public List<GearController> Gears { get; } = [];
 
+    public List<ShopController> ShopPads { get; } = [];
+
+    public List<TrashController> TrashBins { get; } = [];
+
+    public ShopCounter Shop { get; } = new();
+
     public void Refresh(World world)
     {
         if (world.Clock.Time - scannedAt < RescanSeconds)
@@ -55,5 +61,11 @@ internal sealed class StationView
         world.FindAll(GearReceivers, includeInactive: true);
         world.FindAll(RepairParts, includeInactive: true);
         world.FindAll(Gears);
+        world.FindAll(ShopPads, includeInactive: true);
+        world.FindAll(TrashBins, includeInactive: true);
+        if (!Shop.Found)
+        {
+            Shop.Read(world.FindFirst<UpgradeStaff>(includeInactive: true), world.FindFirst<UpgradePlayer>(includeInactive: true));
+        }
     }
 }
