@@ -7,6 +7,8 @@ using Forecourt.Engine.Scenes;
 using Forecourt.Game.Player;
 using Forecourt.Station.Areas;
 using Forecourt.Station.Areas.Customers;
+using Forecourt.Station.Areas.Fuel;
+using Forecourt.Station.Layout;
 using Forecourt.Station.Looks;
 
 namespace Forecourt.Station;
@@ -26,7 +28,9 @@ public static class StationScene
             BuildHud(world);
             PlayerArea.Build(world);
             CustomersArea.Build(world);
+            FuelArea.Build(world);
             BuildCamera(world);
+            UnlockGroups.Build(world);
             ProgressionArea.Build(world);
         }
     }

@@ -2,6 +2,7 @@ using Forecourt.Engine.Diagnostics;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Core;
 using Forecourt.Game.Customers;
+using Forecourt.Game.Fuel;
 
 namespace Forecourt.Station.Tests;
 
@@ -15,6 +16,9 @@ public class CustomerTrafficTests
         var log = new LogCapture();
         world.Log.AddSink(log);
         StationScene.Build(world);
+
+        // Cars wait at a dry pump; with fuel in the tank each is filled and drives on.
+        world.FindObject("FuelTank")!.Get<GasStationController>()!.resCount = 1000;
         world.Start();
         var spawner = (CarSpawner)world.FindObject("GasSpawner")!.Get<CarSpawner>()!;
         var left = 0;

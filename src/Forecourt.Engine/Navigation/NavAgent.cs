@@ -11,10 +11,11 @@ namespace Forecourt.Engine.Navigation;
 /// </summary>
 public sealed class NavAgent : Component
 {
-    private float speed = 3.5f;
-    private float acceleration = 8f;
-    private float angularSpeed = 120f;
-    private float radius = 0.5f;
+    // Defaults fit a member of staff on foot; cars set their own in their template.
+    private float speed = 3f;
+    private float acceleration = 10f;
+    private float angularSpeed = 360f;
+    private float radius = 0.4f;
 
     /// <summary>Top speed in units per second.</summary>
     public float Speed

@@ -35,12 +35,14 @@ public sealed class NavigationWorld(World world) : WorldSystem(world)
         set => snapDistance = NavChecks.NonNegative(value, nameof(value));
     }
 
-    internal int Bakes { get; private set; }
+    /// <summary>How often the grid was built, for diagnostics: once at start and once per change of the ground shapes.</summary>
+    public int Bakes { get; private set; }
 
     /// <summary>Full plans (a snap of the goal, then a line test or A*); shifting the end or repeating a destination is not one.</summary>
-    internal int Plans { get; private set; }
+    public int Plans { get; private set; }
 
-    internal int Searches => pathfinder.Searches;
+    /// <summary>A* searches among the plans: those whose straight line was blocked.</summary>
+    public int Searches => pathfinder.Searches;
 
     internal NavGrid Grid => grid;
 

@@ -1,10 +1,11 @@
 namespace Forecourt.Engine.Physics;
 
 /// <summary>
-/// Two overlapping shapes, the lower id first. The epochs make a pair broken by a switch-off a different
-/// pair from the one that forms when the shape comes back, so the first ends and the second begins.
+/// Two overlapping shapes, the lower id first, with the epochs they had: a pair broken by a switch-off
+/// is a different pair from the one that forms when the shape comes back, so the first ends and the
+/// second begins.
 /// </summary>
-internal readonly struct ContactPair : IComparable<ContactPair>
+internal readonly struct ContactPair
 {
     public ContactPair(CollisionShape first, CollisionShape second)
     {
@@ -15,9 +16,7 @@ internal readonly struct ContactPair : IComparable<ContactPair>
 
         A = first;
         B = second;
-        IdA = first.Id;
         EpochA = first.Epoch;
-        IdB = second.Id;
         EpochB = second.Epoch;
     }
 
@@ -25,27 +24,12 @@ internal readonly struct ContactPair : IComparable<ContactPair>
 
     public CollisionShape B { get; }
 
-    private int IdA { get; }
+    public int EpochA { get; }
 
-    private int EpochA { get; }
+    public int EpochB { get; }
 
-    private int IdB { get; }
+    /// <summary>The sort key: the two ids, lower first.</summary>
+    public long Key => ((long)A.Id << 32) | (uint)B.Id;
 
-    private int EpochB { get; }
-
-    public int CompareTo(ContactPair other)
-    {
-        var order = IdA.CompareTo(other.IdA);
-        if (order == 0)
-        {
-            order = EpochA.CompareTo(other.EpochA);
-        }
-
-        if (order == 0)
-        {
-            order = IdB.CompareTo(other.IdB);
-        }
-
-        return order != 0 ? order : EpochB.CompareTo(other.EpochB);
-    }
+    public bool SameEpochs(in ContactPair other) => EpochA == other.EpochA && EpochB == other.EpochB;
 }

@@ -1,6 +1,4 @@
 using Forecourt.Engine.Scenes;
-using Jitter2.Collision;
-using Jitter2.LinearMath;
 
 namespace Forecourt.Engine.Physics;
 
@@ -14,6 +12,10 @@ internal sealed class ContactPass(World world)
 {
     private ContactPair[] previous = new ContactPair[64];
     private ContactPair[] current = new ContactPair[64];
+    private long[] previousKeys = new long[64];
+    private long[] currentKeys = new long[64];
+    private ContactPair[] found = new ContactPair[64];
+    private int[] foundOrder = new int[64];
     private int previousCount;
     private int currentCount;
     private CollisionShape[] candidates = new CollisionShape[64];
@@ -24,9 +26,10 @@ internal sealed class ContactPass(World world)
     {
         Gather(shapes);
         FindPairs();
-        current.AsSpan(0, currentCount).Sort();
+        SortFound();
         Deliver();
         (previous, current) = (current, previous);
+        (previousKeys, currentKeys) = (currentKeys, previousKeys);
 
         // The recycled buffer holds the older pass's pairs, and it may be the shorter array.
         Array.Clear(current, 0, previousCount);
@@ -94,23 +97,46 @@ internal sealed class ContactPass(World world)
             (a, b) = (b, a);
         }
 
-        var geometryA = a.Geometry;
-        var geometryB = b.Geometry;
-        JQuaternion rotationA = a.WorldRotation;
-        JQuaternion rotationB = b.WorldRotation;
-        JVector centreA = a.WorldCentre;
-        JVector centreB = b.WorldCentre;
-        return NarrowPhase.Overlap(geometryA, geometryB, rotationA, rotationB, centreA, centreB);
+        return ShapeOverlap.Test(a.Geometry, a.WorldCentre, a.WorldRotation, b.Geometry, b.WorldCentre, b.WorldRotation);
     }
 
     private void Add(ContactPair pair)
     {
-        if (currentCount == current.Length)
+        if (currentCount == found.Length)
         {
-            Array.Resize(ref current, current.Length * 2);
+            Array.Resize(ref found, found.Length * 2);
+            Array.Resize(ref foundOrder, found.Length);
         }
 
-        current[currentCount++] = pair;
+        currentKeys = Fit(currentKeys, currentCount + 1);
+        currentKeys[currentCount] = pair.Key;
+        foundOrder[currentCount] = currentCount;
+        found[currentCount++] = pair;
+    }
+
+    /// <summary>Sorts by key through an index, so the sort moves plain numbers, then lays the pairs out in that order.</summary>
+    private void SortFound()
+    {
+        currentKeys.AsSpan(0, currentCount).Sort(foundOrder.AsSpan(0, currentCount));
+        if (current.Length < currentCount)
+        {
+            current = new ContactPair[found.Length];
+        }
+
+        for (var k = 0; k < currentCount; k++)
+        {
+            current[k] = found[foundOrder[k]];
+        }
+
+        Array.Clear(found, 0, currentCount);
+    }
+
+    private static long[] Fit(long[] keys, int count) => keys.Length >= count ? keys : ResizedKeys(keys, count);
+
+    private static long[] ResizedKeys(long[] keys, int count)
+    {
+        Array.Resize(ref keys, Math.Max(count, keys.Length * 2));
+        return keys;
     }
 
     private void Deliver()
@@ -118,7 +144,7 @@ internal sealed class ContactPass(World world)
         int i = 0, j = 0;
         while (i < previousCount || j < currentCount)
         {
-            var order = i == previousCount ? 1 : j == currentCount ? -1 : previous[i].CompareTo(current[j]);
+            var order = i == previousCount ? 1 : j == currentCount ? -1 : previousKeys[i].CompareTo(currentKeys[j]);
             if (order < 0)
             {
                 Deliver(previous[i++], ContactPhase.End);
@@ -127,10 +153,15 @@ internal sealed class ContactPass(World world)
             {
                 Deliver(current[j++], ContactPhase.Begin);
             }
-            else
+            else if (previous[i].SameEpochs(current[j]))
             {
                 i++;
                 Deliver(current[j++], ContactPhase.Stay);
+            }
+            else
+            {
+                Deliver(previous[i++], ContactPhase.End);
+                Deliver(current[j++], ContactPhase.Begin);
             }
         }
     }
@@ -164,7 +195,7 @@ internal sealed class ContactPass(World world)
         for (var k = 0; k < components.Count; k++)
         {
             var component = components[k];
-            if (component.State is ComponentState.Created or ComponentState.Started)
+            if ((component.Hooks & HookMask.Contact) != 0 && component.State is ComponentState.Created or ComponentState.Started)
             {
                 world.DeliverContact(component, phase, other);
             }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Forecourt.Engine.Scenes;
 using Jitter2.Collision;
-using Jitter2.LinearMath;
 
 namespace Forecourt.Engine.Physics;
 
@@ -49,7 +48,6 @@ public sealed class PhysicsWorld : WorldSystem
         var sphere = ShapeGeometry.Sphere(radius);
         var sphereMin = centre - new Vector3(radius);
         var sphereMax = centre + new Vector3(radius);
-        JVector sphereCentre = centre;
         foreach (var shape in shapes)
         {
             if (!shape.IsActiveAndEnabled || (layerMask & (1 << shape.Object.Layer)) == 0)
@@ -63,10 +61,7 @@ public sealed class PhysicsWorld : WorldSystem
                 continue;
             }
 
-            var geometry = shape.Geometry;
-            JQuaternion rotation = shape.WorldRotation;
-            JVector position = shape.WorldCentre;
-            if (NarrowPhase.Overlap(sphere, geometry, JQuaternion.Identity, rotation, sphereCentre, position))
+            if (ShapeOverlap.Test(sphere, centre, Quaternion.Identity, shape.Geometry, shape.WorldCentre, shape.WorldRotation))
             {
                 results.Add(shape);
             }

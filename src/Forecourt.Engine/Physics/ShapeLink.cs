@@ -20,6 +20,7 @@ internal sealed class ShapeLink(CollisionShape owner) : RigidBodyShape
 
     private Vector3 offset;
     private Quaternion turn = Quaternion.Identity;
+    private bool turned;
 
     public CollisionShape Owner { get; } = owner;
 
@@ -45,14 +46,24 @@ internal sealed class ShapeLink(CollisionShape owner) : RigidBodyShape
         Geometry = geometry;
         offset = newOffset;
         turn = newTurn;
+        turned = newTurn != Quaternion.Identity;
         Layer = layer;
     }
 
     public override void SupportMap(in JVector direction, out JVector result)
     {
-        JVector local = Vector3.Transform(direction, Quaternion.Conjugate(turn));
-        Geometry.SupportMap(local, out var point);
-        result = Vector3.Transform(point, turn) + offset;
+        // Most shapes sit unturned on their own body: the collision tests call this many times a pair.
+        if (turned)
+        {
+            JVector local = Vector3.Transform(direction, Quaternion.Conjugate(turn));
+            Geometry.SupportMap(local, out var point);
+            result = Vector3.Transform(point, turn) + offset;
+        }
+        else
+        {
+            Geometry.SupportMap(direction, out var point);
+            result = (Vector3)point + offset;
+        }
     }
 
     public override void GetCenter(out JVector point) => point = offset;

@@ -49,7 +49,7 @@ public sealed class ParticleWorld(World world) : WorldSystem(world)
             for (var k = 0; k < components.Count; k++)
             {
                 var component = components[k];
-                if (component.State is ComponentState.Created or ComponentState.Started)
+                if ((component.Hooks & HookMask.ParticleHit) != 0 && component.State is ComponentState.Created or ComponentState.Started)
                 {
                     World.DeliverParticleHit(component, other);
                 }

@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace Forecourt.Engine.Scenes;
 
-/// <summary>The per-frame hooks a component type overrides; hooks it leaves alone cost nothing.</summary>
+/// <summary>The per-frame, application and physics-event hooks a component type overrides; hooks it leaves alone cost nothing.</summary>
 [Flags]
 internal enum HookMask
 {
@@ -13,6 +13,8 @@ internal enum HookMask
     PhysicsStep = 4,
     Pause = 8,
     Quit = 16,
+    Contact = 32,
+    ParticleHit = 64,
 }
 
 internal static class ComponentHooks
@@ -47,6 +49,16 @@ internal static class ComponentHooks
         if (Overrides(type, "OnQuit"))
         {
             mask |= HookMask.Quit;
+        }
+
+        if (Overrides(type, "OnContactBegin") || Overrides(type, "OnContactStay") || Overrides(type, "OnContactEnd"))
+        {
+            mask |= HookMask.Contact;
+        }
+
+        if (Overrides(type, "OnParticleHit"))
+        {
+            mask |= HookMask.ParticleHit;
         }
 
         return mask;

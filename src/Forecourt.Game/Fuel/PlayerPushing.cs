@@ -151,15 +151,37 @@ public sealed class PlayerPushing : Component
             }
         }
 
-        var generator = ContactParty.Find<GeneratorController>(other);
-        if (isPushing && generator is { isEmpty: true } && typeOfObj is typeOfPushingObject.Barrel or typeOfPushingObject.TeslaBarrel)
+        DeliverToGenerator(other);
+    }
+
+    // A loader cannot step back and touch the generator again as the player does: standing at its put
+    // point, it delivers as soon as the intake opens.
+    protected override void OnContactStay(CollisionShape other)
+    {
+        if (!isPlayer)
         {
-            BrakePushing();
-            generator.RecieveBarel(pushingObject!, pushingPoint!);
-            if (!isPlayer && barelLoader is not null)
-            {
-                barelLoader.switchDestination = false;
-            }
+            DeliverToGenerator(other);
+        }
+    }
+
+    private void DeliverToGenerator(CollisionShape other)
+    {
+        if (!isPushing || typeOfObj is not (typeOfPushingObject.Barrel or typeOfPushingObject.TeslaBarrel))
+        {
+            return;
+        }
+
+        var generator = ContactParty.Find<GeneratorController>(other);
+        if (generator is not { isEmpty: true })
+        {
+            return;
+        }
+
+        BrakePushing();
+        generator.RecieveBarel(pushingObject!, pushingPoint!);
+        if (!isPlayer && barelLoader is not null)
+        {
+            barelLoader.switchDestination = false;
         }
     }
 

@@ -47,12 +47,27 @@ public static class PlayerArea
         }
     }
 
-    /// <summary>The solid floor under the yard, so that dropped notes land on it.</summary>
+    /// <summary>
+    /// The solid floor under the yard, so that dropped notes land on it, and low invisible walls round
+    /// its edge, so that nobody walks off the map. Cars are kinematic and pass through the walls at the
+    /// road's ends.
+    /// </summary>
     private static void BuildGround(World world)
     {
         var floor = world.CreateObject("Ground Collider");
         floor.LocalPosition = new Vector3(0, -0.5f, 0);
         floor.Add<BoxShape>(b => b.Size = new Vector3(90, 1, 64));
+        Wall(world, new Vector3(0, 1, 32.5f), new Vector3(92, 2, 1));
+        Wall(world, new Vector3(0, 1, -32.5f), new Vector3(92, 2, 1));
+        Wall(world, new Vector3(45.5f, 1, 0), new Vector3(1, 2, 64));
+        Wall(world, new Vector3(-45.5f, 1, 0), new Vector3(1, 2, 64));
+    }
+
+    private static void Wall(World world, Vector3 centre, Vector3 size)
+    {
+        var wall = world.CreateObject("Yard Edge");
+        wall.LocalPosition = centre;
+        wall.Add<BoxShape>(b => b.Size = size);
     }
 
     /// <summary>The scene has one pool: whichever area comes first makes it, the others add their rings.</summary>

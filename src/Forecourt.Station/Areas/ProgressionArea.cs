@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Services.Ads;
+using Forecourt.Game.Customers;
 using Forecourt.Game.Fuel;
 using Forecourt.Game.Progression;
 using Forecourt.Station.Templates;
@@ -14,30 +15,34 @@ namespace Forecourt.Station.Areas;
 /// <list type="bullet">
 /// <item>each zone unlocks the root object named by its id (Pump2, Rack2, Lvl2, Shop, CashDesk1, ...),
 /// hidden until then; where an area has built none, an empty one stands in, so the chain goes on;</item>
+/// <item>other pieces a zone brings (spawners, pay points, bays, the press) move into that object;</item>
 /// <item>each zone waits inside the object of the zone before it, so zones appear one at a time;</item>
 /// <item>staff are found as Cashier1, Cashier2, ..., BarrelLoader1, ... and CanisterCarrier1, ...,
 /// in hiring order, and are hidden until hired;</item>
-/// <item>the car spawner finds the buff panel as "Buff Panel".</item>
+/// <item>the car spawners show the buff panel on their first frame.</item>
 /// </list>
 /// </summary>
 public static class ProgressionArea
 {
-    /// <summary>The unlock order: zone id (and the name of what it unlocks), price, and where the zone lies.</summary>
-    public static readonly (string Id, int Price, Vector3 Position)[] Zones =
+    /// <summary>
+    /// The unlock order: zone id (also the name of the station it unlocks), price, where the zone lies,
+    /// and the other areas' objects that come with it (kept hidden by their areas until then).
+    /// </summary>
+    public static readonly (string Id, int Price, Vector3 Position, string[] Brings)[] Zones =
     [
-        ("Pump2", 60, new Vector3(-12, 0, -9)),
-        ("Rack2", 150, new Vector3(-12, 0, 20)),
-        ("Lvl2", 300, new Vector3(-22, 0, 8)),
-        ("Shop", 250, new Vector3(4, 0, 15)),
-        ("CashDesk1", 400, new Vector3(15, 0, -10)),
-        ("Pump3", 450, new Vector3(-6, 0, -9)),
-        ("Charger2", 500, new Vector3(6, 0, -9)),
-        ("Lvl3", 800, new Vector3(12, 0, 0)),
-        ("Lvl4", 1000, new Vector3(-34, 0, -2)),
-        ("Lvl5", 1500, new Vector3(34, 0, 5)),
-        ("CashDesk2", 1200, new Vector3(36, 0, -10)),
-        ("Wash2", 1800, new Vector3(24, 0, 5)),
-        ("Repair2", 2500, new Vector3(40, 0, 5)),
+        ("Pump2", 60, new Vector3(-12, 0, -9), []),
+        ("Rack2", 150, new Vector3(-12, 0, 20), []),
+        ("Lvl2", 300, new Vector3(-22, 0, 8), ["EnergySpawner"]),
+        ("Shop", 250, new Vector3(4, 0, 15), []),
+        ("CashDesk1", 400, new Vector3(15, 0, -10), []),
+        ("Pump3", 450, new Vector3(-6, 0, -9), []),
+        ("Charger2", 500, new Vector3(6, 0, -9), []),
+        ("Lvl3", 800, new Vector3(12, 0, 0), ["WashBay1", "WashSpawner", "WashPayPoint"]),
+        ("Lvl4", 1000, new Vector3(-34, 0, -2), ["Press"]),
+        ("Lvl5", 1500, new Vector3(34, 0, 5), ["RepairBay1", "RepairSpawner", "RepairPayPoint"]),
+        ("CashDesk2", 1200, new Vector3(36, 0, -10), []),
+        ("Wash2", 1800, new Vector3(24, 0, 5), ["WashBay2"]),
+        ("Repair2", 2500, new Vector3(40, 0, 5), ["RepairBay2"]),
     ];
 
     /// <summary>The shop zone lies in front of the shop building.</summary>
@@ -50,8 +55,7 @@ public static class ProgressionArea
         {
             BuildZones(world);
             BuildShop(world);
-            var player = PlayerLookup.Holder(world);
-            world.Instantiate(ProgressionTemplates.Buffs(player));
+            BuildBuffs(world);
             if (world.Services.Get<AdSettings>() is { } settings)
             {
                 world.Instantiate(ProgressionTemplates.AdServices(settings));
@@ -62,7 +66,7 @@ public static class ProgressionArea
     private static void BuildZones(World world)
     {
         SceneObject? previous = null;
-        foreach (var (id, price, position) in Zones)
+        foreach (var (id, price, position, brings) in Zones)
         {
             var zone = world.Instantiate(ProgressionTemplates.BuildZone(id, price), position, Quaternion.Identity);
             if (previous is not null)
@@ -71,6 +75,15 @@ public static class ProgressionArea
             }
 
             var unlocked = world.FindObject(id) ?? StandIn(world, id, position);
+            foreach (var name in brings)
+            {
+                // Shown inside the unlocked object, which alone is hidden until the zone is paid.
+                if (world.FindObject(name) is { } piece && piece != unlocked)
+                {
+                    piece.SetParent(unlocked, keepWorldPose: true);
+                    piece.SetActive(true);
+                }
+            }
 
             // Hidden from the start: a zone still waiting inside the one before it cannot hide its station itself.
             unlocked.SetActive(false);
@@ -84,6 +97,20 @@ public static class ProgressionArea
         var standIn = world.CreateObject(id);
         standIn.Position = position;
         return standIn;
+    }
+
+    /// <summary>The buff panel waits hidden for the car spawners, which show it; without any it is shown at once.</summary>
+    private static void BuildBuffs(World world)
+    {
+        var buffs = world.Instantiate(ProgressionTemplates.Buffs(PlayerLookup.Holder(world)));
+        var panel = buffs.FindChild(ProgressionTemplates.BuffPanelName)!;
+        var spawners = world.FindAll<CarSpawner>(includeInactive: true);
+        foreach (var spawner in spawners)
+        {
+            spawner.BuffPanel = panel;
+        }
+
+        panel.SetActive(spawners.Count == 0);
     }
 
     private static void BuildShop(World world)

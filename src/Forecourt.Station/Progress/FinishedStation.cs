@@ -19,7 +19,7 @@ public static class FinishedStation
         ArgumentNullException.ThrowIfNull(world);
         var store = world.Store;
         var level = 1;
-        foreach (var (id, _, _) in ProgressionArea.Zones)
+        foreach (var (id, _, _, _) in ProgressionArea.Zones)
         {
             store.SetString(id, id);
             store.SetInt(id + "Price", 0);

@@ -33,7 +33,11 @@ public static class PlayerTemplates
     {
         root.Tag = "Player";
         root.Layer = CarrierLayer;
-        root.Add<PhysicalBody>(b => b.Mass = 70f);
+        root.Add<PhysicalBody>(b =>
+        {
+            b.Mass = 70f;
+            b.MaxAngularSpeed = 0f;
+        });
         root.Add<CapsuleShape>(c =>
         {
             c.Radius = 0.4f;

@@ -6,10 +6,17 @@ namespace Forecourt.Desktop.Tests.Window;
 internal static class GameProcess
 {
     private static readonly string? XvfbRun = FindOnPath("xvfb-run");
+    private static readonly string? Xdotool = FindOnPath("xdotool");
 
     /// <summary>Why the window tests cannot run here, or null when they can.</summary>
     public static string? NoWindowReason =>
         HasDisplay || XvfbRun is not null ? null : "no DISPLAY and no xvfb-run: the window cannot be shown here";
+
+    /// <summary>Why real key presses cannot be sent here, or null when they can.</summary>
+    public static string? NoKeysReason =>
+        XvfbRun is null ? "no xvfb-run to give the keys a display of their own"
+        : Xdotool is null ? "no xdotool to send key presses"
+        : null;
 
     private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
@@ -70,6 +77,36 @@ internal static class GameProcess
 
         return (process.ExitCode, output.Result, error.Result);
     }
+
+    /// <summary>
+    /// Runs the game on a virtual display of its own and presses a key into its window once it is shown
+    /// (with xdotool), then lets it finish its frames.
+    /// </summary>
+    public static (int ExitCode, string Output, string Error) RunPressing(string key, params string[] args)
+    {
+        var quoted = string.Join(' ', Array.ConvertAll(args, Quote));
+        var script = $"dotnet {Quote(Program)} {quoted} & game=$!; " +
+            "for i in $(seq 100); do w=$(xdotool search --name Forecourt 2>/dev/null | head -1); [ -n \"$w\" ] && break; sleep 0.1; done; " +
+            $"sleep 0.5; xdotool windowfocus --sync \"$w\"; xdotool keydown {key}; sleep 0.4; xdotool keyup {key}; wait $game";
+        var info = new ProcessStartInfo { FileName = XvfbRun!, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script })
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not finish within a minute");
+        }
+
+        return (process.ExitCode, output.Result, error.Result);
+    }
+
+    private static string Quote(string s) => "'" + s.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
 
     private static string? FindOnPath(string name)
     {

@@ -54,6 +54,24 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void Escape_pauses_under_a_dimmed_overlay_with_the_menu()
+    {
+        Skip.If(GameProcess.NoKeysReason is not null, GameProcess.NoKeysReason);
+        var shot = Path.Combine(folder, "paused.png");
+
+        // Enough frames that the key lands well before the last one, even on a busy machine.
+        var (code, output, error) = GameProcess.RunPressing("Escape", "--data-dir", folder, "--frames", "300", "--screenshot", shot);
+
+        Assert.True(code == 0, $"exit {code}: {error}{output}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+
+        // The chosen row (Resume) in the menu's blue, left of the player in the middle; the ground around it dimmed.
+        Assert.True(Any(image, 360, 285, 420, 325, (r, g, b) => r < 10 && g is > 100 and < 130 && b is > 165 and < 190), "the menu's chosen row is drawn");
+        var (dr, dg, db) = Pixel(image, 200, 650);
+        Assert.True(dr + dg + db < 260, $"the scene behind is dimmed, not ({dr},{dg},{db})");
+    }
+
+    [SkippableFact]
     public void A_second_game_on_the_same_data_folder_says_so_and_exits()
     {
         Skip.If(GameProcess.NoWindowReason is not null, GameProcess.NoWindowReason);

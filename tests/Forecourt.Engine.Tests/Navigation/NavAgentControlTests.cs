@@ -258,7 +258,7 @@ public class NavAgentControlTests
         };
 
         Assert.Throws<ArgumentOutOfRangeException>(set);
-        Assert.Equal((3.5f, 8f, 0.4f, 120f, 1f, 0.5f), (agent.Speed, agent.Acceleration, agent.Radius, agent.AngularSpeed, pillar.Radius, scene.Ground.CellSize));
+        Assert.Equal((3f, 10f, 0.4f, 360f, 1f, 0.5f), (agent.Speed, agent.Acceleration, agent.Radius, agent.AngularSpeed, pillar.Radius, scene.Ground.CellSize));
     }
 
     [Fact]

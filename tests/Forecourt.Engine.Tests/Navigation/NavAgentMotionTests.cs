@@ -66,4 +66,38 @@ public class NavAgentMotionTests
         Assert.Equal(0f, agent.Object.Up.X, 4);
         Assert.Equal(0f, agent.Object.Up.Z, 4);
     }
+
+    [Fact]
+    public void Agents_walk_through_each_other_and_two_runs_of_one_scene_move_them_identically()
+    {
+        var first = HeadOn();
+        var second = HeadOn();
+        first.Scene.Start();
+        second.Scene.Start();
+
+        var crossed = false;
+        for (var frame = 0; frame < 400; frame++)
+        {
+            first.Scene.Frames(1);
+            second.Scene.Frames(1);
+            Assert.Equal(first.West.Object.Position, second.West.Object.Position);
+            Assert.Equal(first.East.Object.Rotation, second.East.Object.Rotation);
+            crossed |= first.West.Object.Position.X > first.East.Object.Position.X;
+        }
+
+        // Head-on along one line: neither steps aside, both planned the straight line and arrive.
+        Assert.True(crossed);
+        Assert.Equal(12f, first.West.Remainings[0], 4);
+        Assert.Equal(12f, first.East.Remainings[0], 4);
+        Assert.Equal(new Vector3(6, 0, 1), first.West.Object.Position);
+        Assert.Equal(new Vector3(-6, 0, 1), first.East.Object.Position);
+    }
+
+    private static (NavScene Scene, NavScene.Driver West, NavScene.Driver East) HeadOn()
+    {
+        var scene = new NavScene();
+        var west = scene.Driven(new Vector3(-6, 0, 1), new Vector3(6, 0, 1));
+        var east = scene.Driven(new Vector3(6, 0, 1), new Vector3(-6, 0, 1));
+        return (scene, west, east);
+    }
 }

@@ -45,7 +45,7 @@ internal sealed class NavScene
         });
     }
 
-    public NavAgent Agent(Vector3 position, float radius = 0.4f, float speed = 3.5f, float acceleration = 8f)
+    public NavAgent Agent(Vector3 position, float radius = 0.4f, float speed = 3f, float acceleration = 10f)
     {
         var obj = World.CreateObject($"agent {World.Objects.Count}");
         obj.Position = position;
@@ -58,7 +58,7 @@ internal sealed class NavScene
     }
 
     /// <summary>An agent with a component that sets its destination every frame, as game code does.</summary>
-    public Driver Driven(Vector3 position, Vector3 destination, float radius = 0.4f, float speed = 3.5f)
+    public Driver Driven(Vector3 position, Vector3 destination, float radius = 0.4f, float speed = 3f)
     {
         var agent = Agent(position, radius, speed);
         return agent.Object.Add<Driver>(d => d.Destination = destination);

@@ -55,6 +55,27 @@ public class AssistantDestinationTests
         Assert.True(Vector3.Distance(agent.Destination, barrel.startSpawnPoint.Position) < 0.5f);
     }
 
+    [Fact]
+    public void A_loader_that_reaches_a_busy_intake_waits_there_and_delivers_once_it_opens()
+    {
+        var scene = new FixtureScene();
+        AssistantFixtures.Yard(scene);
+        var barrel = FuelFixtures.WaitingBarrel(scene, new Vector3(-8, 0, 0));
+        var generator = FuelFixtures.Generator(scene, new Vector3(8, 0, 0), FuelFixtures.Rack(scene, new Vector3(12, 0, 4)));
+        generator.isEmpty = false;
+        var (pusher, destination) = AssistantFixtures.Loader(scene, new Vector3(0, 0, -6), barrel.Position, generator.Object.Position);
+        scene.Start();
+        scene.FramesUntil(() => pusher.isPushing, maxFrames: 60 * 5);
+        scene.Seconds(6f);
+        Assert.True(pusher.isPushing);
+
+        generator.isEmpty = true;
+        scene.FramesUntil(() => !pusher.isPushing, maxFrames: 3);
+
+        Assert.False(generator.isEmpty);
+        Assert.False(destination.switchDestination);
+    }
+
     [Theory]
     [InlineData(false, 4.2f)]
     [InlineData(true, 4.2f * 0.7f)]

@@ -121,6 +121,20 @@ public class UpgradeStaffTests
     }
 
     [Fact]
+    public void A_member_standing_at_the_root_of_the_scene_counts_as_at_a_shown_station()
+    {
+        var staff = new StaffPanel(money: 1000, stationsShown: false);
+        staff.Cashiers[0].SetParent(null);
+        staff.Start();
+        staff.Open();
+
+        Assert.Equal((CanBuy, "100"), staff.Look(staff.CashierButton));
+        staff.CashierButton.Click();
+        Assert.True(staff.Cashiers[0].ActiveInHierarchy);
+        Assert.Equal((CantBuy, "MAX"), staff.Look(staff.CashierButton));
+    }
+
+    [Fact]
     public void A_stored_count_beyond_the_list_shows_the_whole_list()
     {
         var saved = new Dictionary<string, SavedValue> { ["BarelLoaderCount"] = SavedValue.Of(7) };

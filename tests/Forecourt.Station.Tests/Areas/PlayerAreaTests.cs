@@ -92,4 +92,24 @@ public class PlayerAreaTests
         Assert.InRange(Vector3.Dot(moved, new Vector3(h, 0, v)), 0.9f * player.speed, 1.05f * player.speed);
         Assert.InRange(player.Object.Get<Engine.Animation.AnimationController>()!.GetFloat("Speed"), 0.95f, 1.05f);
     }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(0f, -1f)]
+    public void Running_at_the_yard_edge_stops_the_player_upright_on_the_yard(float h, float v)
+    {
+        var (world, _) = Started();
+        var player = world.FindFirst<PlayerMove>()!.Object;
+
+        world.FindFirst<Joystick>()!.SetAxes(h, v);
+        Frames(world, 60 * 12);
+
+        Assert.InRange(player.Position.X, -45f, 45f);
+        Assert.InRange(player.Position.Z, -32f, 32f);
+        Assert.InRange(player.Position.Y, -0.05f, 0.05f);
+        Assert.InRange(Engine.Maths.VectorMath.Angle(player.Up, Vector3.UnitY), 0f, 5f);
+        Assert.Equal(0, world.Log.ErrorCount);
+    }
 }

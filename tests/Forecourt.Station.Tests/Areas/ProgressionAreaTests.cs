@@ -30,6 +30,44 @@ public class ProgressionAreaTests
         Assert.All(ProgressionArea.Zones, z => Assert.False(world.FindObject(z.Id)!.ActiveSelf));
         Assert.False(world.FindObject(ProgressionTemplates.ShopPanelName)!.ActiveSelf);
         Assert.True(world.FindObject(ProgressionTemplates.BuffPanelName)!.ActiveInHierarchy);
+        Assert.All(["Press", "EnergySpawner", "WashSpawner", "RepairBay1", "RepairBay2"], name => Assert.False(world.FindObject(name)!.ActiveInHierarchy, name));
+    }
+
+    [Fact]
+    public void With_every_zone_paid_every_station_and_what_it_brings_is_shown()
+    {
+        var saved = new Dictionary<string, SavedValue>();
+        foreach (var zone in ProgressionArea.Zones)
+        {
+            saved[zone.Id] = SavedValue.Of(zone.Id);
+            saved[zone.Id + "Price"] = SavedValue.Of(0);
+        }
+
+        var (world, _) = Run(saved);
+
+        Assert.All(ProgressionArea.Zones, z => Assert.True(world.FindObject(z.Id)!.ActiveInHierarchy, z.Id));
+        Assert.All(["Press", "EnergySpawner", "WashSpawner", "WashPayPoint", "RepairBay1", "RepairBay2", "RepairSpawner", "RepairPayPoint"], name => Assert.True(world.FindObject(name)!.ActiveInHierarchy, name));
+        Assert.All(world.FindAll<BuildingObject>(), z => Assert.Equal($"{z.price}/{z.price}", z.buildText!.Text));
+    }
+
+    [Fact]
+    public void The_player_standing_on_the_first_zone_pays_it_and_the_next_zone_appears()
+    {
+        var (world, _) = Run(new Dictionary<string, SavedValue> { ["MoneyCount"] = SavedValue.Of(100) });
+        var player = PlayerLookup.Holder(world)!;
+        player.Object.Position = ProgressionArea.Zones[0].Position;
+
+        for (var i = 0; i < 60 * 5 && !world.FindObject("Pump2")!.ActiveSelf; i++)
+        {
+            world.Advance(1f / 60f);
+        }
+
+        Assert.True(world.FindObject("Pump2")!.ActiveSelf);
+        Assert.Equal(40, player.moneyCount);
+        Assert.True(world.FindObject("Zone Rack2")!.ActiveInHierarchy);
+        Assert.Equal("0/150", world.FindObject("Zone Rack2")!.Get<BuildingObject>()!.buildText!.Text);
+        Assert.True(world.Store.HasKey("Pump2"));
+        Assert.Equal(0, world.Log.ErrorCount);
     }
 
     [Fact]

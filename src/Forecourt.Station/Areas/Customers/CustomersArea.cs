@@ -13,7 +13,8 @@ namespace Forecourt.Station.Areas.Customers;
 /// <summary>
 /// The customers' side of the station: the roads as routes of anchors, one spawner per kind of car at
 /// the west entry, the pay points on each lane's way back to the main road, the car press and the
-/// repair bays. Stations that build zones unlock start hidden.
+/// repair bays, and the cash desks at the pay points. The stations are all shown here; the station
+/// scene groups them under the build zones that unlock them.
 /// </summary>
 public static class CustomersArea
 {
@@ -48,9 +49,9 @@ public static class CustomersArea
         var repairRoute = Route(world, root, "RepairRoute", new(34, 0, -24), new(34, 0, -14), new(42, 0, -14), new(42, 0, -24), new(46, 0, -24));
 
         Spawner(world, root, GasSpawnerName, "GasCar", 5, 6f, spawn, fuelRoute, washRoute, repairRoute);
-        Spawner(world, root, EnergySpawnerName, "EnergyCar", 3, 9f, spawn, fuelRoute, washRoute, repairRoute).Object.SetActive(false);
-        Spawner(world, root, WashSpawnerName, "WashCar", 3, 12f, spawn, fuelRoute, washRoute, repairRoute).Object.SetActive(false);
-        Spawner(world, root, RepairSpawnerName, "RepairCar", 2, 15f, spawn, fuelRoute, washRoute, repairRoute).Object.SetActive(false);
+        Spawner(world, root, EnergySpawnerName, "EnergyCar", 3, 9f, spawn, fuelRoute, washRoute, repairRoute);
+        Spawner(world, root, WashSpawnerName, "WashCar", 3, 12f, spawn, fuelRoute, washRoute, repairRoute);
+        Spawner(world, root, RepairSpawnerName, "RepairCar", 2, 15f, spawn, fuelRoute, washRoute, repairRoute);
 
         var fuelPay = CustomerStations.PayPoint(world, root, "FuelPayPoint", new Vector3(12, 0, -19), FuelNotes, gas: true);
         // Energy cars share the fuel lane and pay at its exit too, at a till of their own kind.
@@ -60,8 +61,9 @@ public static class CustomersArea
             p.moneyToSpawn = FuelNotes;
             p.isGasStation = false;
         });
-        CustomerStations.PayPoint(world, root, WashPayPointName, new Vector3(30, 0, -19), WashNotes, gas: false).Object.SetActive(false);
-        CustomerStations.PayPoint(world, root, RepairPayPointName, new Vector3(42, 0, -19), RepairNotes, gas: false).Object.SetActive(false);
+        var washPay = CustomerStations.PayPoint(world, root, WashPayPointName, new Vector3(30, 0, -19), WashNotes, gas: false);
+        var repairPay = CustomerStations.PayPoint(world, root, RepairPayPointName, new Vector3(42, 0, -19), RepairNotes, gas: false);
+        CashDesks.Build(world, root, fuelPay, washPay, repairPay);
 
         PressStation.Build(world, root);
         RepairBays.Build(world, root);

@@ -85,6 +85,5 @@ internal static class PressStation
                 o.cam = cam;
                 o.pressObj = press;
             });
-        press.SetActive(false);
     }
 }

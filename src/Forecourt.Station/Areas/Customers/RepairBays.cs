@@ -60,7 +60,6 @@ internal static class RepairBays
             r.gearUI = hint;
             r.repeirPart = parts;
         });
-        bay.SetActive(false);
         return station;
     }
 

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Forecourt.Engine.Diagnostics;
+using Forecourt.Engine.Maths;
+using Forecourt.Engine.Physics;
+using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
+using Forecourt.Game.Customers;
+using Forecourt.Game.Fuel;
+using Forecourt.Game.Player;
+using Forecourt.Station.Areas.Customers;
+using Forecourt.Station.Areas.Fuel;
+using Forecourt.Station.Templates;
+
+namespace Forecourt.Station.Tests.Areas;
+
+public class FuelAreaTests
+{
+    [Fact]
+    public void The_gas_line_starts_open_and_everything_a_build_zone_unlocks_or_a_hire_shows_starts_hidden()
+    {
+        var world = Started();
+        Frames(world, 60 * 7);
+
+        Assert.Equal(0, world.Log.ErrorCount);
+        var supply = Find<BarelSpawner>(world, "GasSupply");
+        Assert.All(supply.spawnPoints, p => Assert.False(p!.isFree));
+        Assert.Equal(3, world.FindAll<BarelController>().Count(b => b.typeOfObj == BarelController.TypeOfObj.BarrelGas));
+        Assert.All([FuelArea.Pump2Name, FuelArea.Pump3Name, FuelArea.Rack2Name, FuelArea.EnergyLineName, FuelArea.Charger2Name],
+            name => Assert.False(world.FindObject(name)!.ActiveSelf));
+        Assert.All(Staff(world), s => Assert.False(s.ActiveSelf));
+        Assert.All(Staff(world).Where(s => s.Name.StartsWith(FuelArea.CanisterCarrierName, StringComparison.Ordinal)),
+            s => Assert.Equal(FuelArea.Rack2Name, s.Parent!.Name));
+        var generator = Find<GeneratorController>(world, "Generator1");
+        Assert.Equal(["Rack1", "Rack2Station"], generator.resGenerator.Select(r => r!.Object.Name));
+        Assert.Equal(string.Empty, generator.barelInStashCount!.Text);
+        Assert.True(world.FindObject("ArrowFirstBarel")!.ActiveSelf);
+        Assert.False(world.FindObject("ArrowFirstTake")!.ActiveSelf);
+        Assert.NotNull(world.FindFirst<PlayerPushing>()!.pushingPoint!.Get<CollisionShape>());
+    }
+
+    [Fact]
+    public void A_player_pushing_a_gas_barrel_into_the_generator_gets_ten_canisters_that_raise_the_tank_to_100_and_the_arrows_move_on()
+    {
+        var world = Started();
+
+        // No customers drawing on the tank while we count what goes in.
+        world.FindObject(CustomersArea.GasSpawnerName)!.SetActive(false);
+        var player = world.FindFirst<PlayerMove>()!.Object;
+        var pusher = player.Get<PlayerPushing>()!;
+        var holder = player.Get<PlayerHolder>()!;
+        var supply = Find<BarelSpawner>(world, "GasSupply");
+        var generator = Find<GeneratorController>(world, "Generator1");
+        var rack = Find<GeneratorHolder>(world, "Rack1");
+        var tank = Find<GasStationController>(world, "FuelTank");
+        Frames(world, 90);
+
+        Place(world, player, supply.spawnPoints[0]!.Object.Position - new Vector3(0, 0, 0.8f));
+        Until(world, () => pusher.isPushing, 30);
+        // Walking east into the intake, the barrel in front.
+        player.Rotation = VectorMath.LookRotation(VectorMath.Right);
+        Place(world, player, generator.recievePoint!.Position - new Vector3(1.15f, 0, 0));
+        Until(world, () => !pusher.isPushing, 30);
+        Assert.True(world.FindObject("ArrowFirstTake")!.ActiveSelf);
+        Place(world, player, new Vector3(-18, 0, 18));
+        Until(world, () => rack.allObjects.Count == 10, 60 * 12);
+
+        Place(world, player, rack.spawnPoint!.Position);
+        Until(world, () => holder.resObjectsCount == 10, 30);
+        Place(world, player, tank.Object.Position - new Vector3(0, 0, 1.6f));
+        Until(world, () => holder.resObjectsCount == 0, 120);
+
+        Assert.Equal(0, world.Log.ErrorCount);
+        Assert.Equal(100, tank.resCount);
+        Assert.Equal(100f, tank.blendMesh!.GetBlendShapeWeight(0));
+        Assert.False(world.FindObject("ArrowFirstTake")!.ActiveSelf);
+        Assert.False(world.FindObject("ArrowFirstCanister")!.ActiveSelf);
+        Assert.All(["FirstBarel", "FirstTake", "FirstCanister"], key => Assert.True(world.Store.HasKey(key)));
+    }
+
+    [Fact]
+    public void A_hired_loader_and_carrier_keep_the_tank_filling_without_the_player()
+    {
+        var world = Started();
+        world.FindObject(FuelArea.BarrelLoaderName + 1)!.SetActive(true);
+        world.FindObject(FuelArea.Rack2Name)!.SetActive(true);
+        world.FindObject(FuelArea.CanisterCarrierName + 1)!.SetActive(true);
+        var tank = Find<GasStationController>(world, "FuelTank");
+
+        Until(world, () => tank.resCount >= 40, 60 * 60);
+
+        Assert.Equal(0, world.Log.ErrorCount);
+        Assert.True(world.Store.HasKey("FirstBarel"));
+    }
+
+    [Fact]
+    public void The_energy_line_makes_batteries_that_only_the_charger_bank_takes()
+    {
+        var world = Started();
+        world.FindObject(FuelArea.EnergyLineName)!.SetActive(true);
+        Frames(world, 60 * 3);
+
+        var supply = Find<BarelSpawner>(world, "EnergySupply");
+        Assert.Contains(world.FindAll<BarelController>(), b => b.typeOfObj == BarelController.TypeOfObj.BarrelEnergy && b.startSpawnPoint == supply.spawnPoints[0]);
+        Assert.Equal(FuelTemplates.BatteryTag, Find<GasStationController>(world, "ChargerBank").recieveResourceTag);
+        Assert.Equal(FuelTemplates.BatteryTag, Find<GeneratorHolder>(world, "Rack3").objToSpawn!.Name);
+        Assert.All(world.FindAll<StationPoint>().Where(p => p.Object.Name.StartsWith("Charger", StringComparison.Ordinal)), p => Assert.False(p.isGasStation));
+    }
+
+    [Fact]
+    public void Gas_cars_on_the_fuel_lane_stop_at_the_first_pump_and_leave_it_full()
+    {
+        var world = Started();
+        var tank = Find<GasStationController>(world, "FuelTank");
+        tank.resCount = 100;
+        var filled = new List<CarController_GasStation>();
+
+        for (var i = 0; i < 60 * 60 && filled.Count < 2; i++)
+        {
+            world.Advance(1f / 60f);
+            foreach (var car in world.FindAll<CarController_GasStation>())
+            {
+                if (car.fuelCount >= 100 && !filled.Contains(car))
+                {
+                    filled.Add(car);
+                }
+            }
+        }
+
+        Assert.Equal(0, world.Log.ErrorCount);
+        Assert.Equal(2, filled.Count);
+        Assert.InRange(tank.resCount, 100 - (2 * 32), 100 - (2 * 17));
+    }
+
+    private static World Started()
+    {
+        GameStatics.Reset();
+        var world = new World(seed: 5);
+        world.Log.AddSink(new LogCapture());
+        StationScene.Build(world);
+        world.Start();
+        return world;
+    }
+
+    private static T Find<T>(World world, string name) where T : Component => world.FindObject(name)!.Get<T>()!;
+
+    private static IEnumerable<SceneObject> Staff(World world)
+    {
+        for (var i = 1; i <= FuelArea.BarrelLoaderCount; i++)
+        {
+            yield return world.FindObject(FuelArea.BarrelLoaderName + i)!;
+        }
+
+        for (var i = 1; i <= FuelArea.CanisterCarrierCount; i++)
+        {
+            yield return world.FindObject(FuelArea.CanisterCarrierName + i)!;
+        }
+    }
+
+    /// <summary>Sets the player down at a point and lets a few physics steps see it there.</summary>
+    private static void Place(World world, SceneObject player, Vector3 position)
+    {
+        player.Position = new Vector3(position.X, 0, position.Z);
+        player.Get<PhysicalBody>()!.Velocity = Vector3.Zero;
+        Frames(world, 2);
+    }
+
+    private static void Frames(World world, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            world.Advance(1f / 60f);
+        }
+    }
+
+    private static void Until(World world, Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames && !condition(); i++)
+        {
+            world.Advance(1f / 60f);
+        }
+
+        Assert.True(condition(), "condition not reached in time");
+    }
+}

@@ -1,0 +1,36 @@
+using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
+using Forecourt.Game.Progression;
+using Forecourt.Station.Layout;
+
+namespace Forecourt.Station.Tests;
+
+public class UnlockTests
+{
+    [Fact]
+    public void Every_station_a_zone_brings_is_hidden_until_that_zone_is_paid_and_the_starting_loop_is_shown()
+    {
+        GameStatics.Reset();
+        var world = new World(seed: 1);
+        StationScene.Build(world);
+        world.Start();
+        world.Advance(1f / 60f);
+
+        var zones = world.FindAll<BuildingObject>(includeInactive: true);
+        foreach (var (zone, stations) in UnlockGroups.Groups)
+        {
+            var unlocking = Assert.Single(zones, z => z.tagId == zone);
+            foreach (var name in stations)
+            {
+                if (world.FindObject(name) is { } station)
+                {
+                    Assert.Same(unlocking.objectToBuild, station.Parent);
+                    Assert.False(station.ActiveInHierarchy, $"{name} is shown before {zone} is paid");
+                }
+            }
+        }
+
+        Assert.True(world.FindObject("GasSpawner")!.ActiveInHierarchy);
+        Assert.True(world.FindObject("FuelPayPoint")!.ActiveInHierarchy);
+    }
+}
