@@ -8,6 +8,7 @@ var scenarios = new Dictionary<string, Func<IScenario>>(StringComparer.Ordinal)
     ["agents"] = () => new AgentsScenario(),
     ["physics"] = () => new PhysicsScenario(),
     ["player"] = () => new PlayerScenario(),
+    ["carriers"] = () => new CarriersScenario(),
     ["game"] = () => new GameScenario(),
 };
 
