@@ -101,7 +101,10 @@ public class FuelAreaTests
 
         var supply = Find<BarelSpawner>(world, "EnergySupply");
         Assert.Contains(world.FindAll<BarelController>(), b => b.typeOfObj == BarelController.TypeOfObj.BarrelEnergy && b.startSpawnPoint == supply.spawnPoints[0]);
-        Assert.Equal(FuelTemplates.BatteryTag, Find<GasStationController>(world, "ChargerBank").recieveResourceTag);
+        var bank = Find<GasStationController>(world, "ChargerBank");
+        Assert.Equal(FuelTemplates.BatteryTag, bank.recieveResourceTag);
+        Assert.Equal(FuelArea.ChargerBankStartLevel, bank.resCount);
+        Assert.Equal(1f, bank.progressBar!.fillImage!.FillAmount);
         Assert.Equal(FuelTemplates.BatteryTag, Find<GeneratorHolder>(world, "Rack3").objToSpawn!.Name);
         Assert.All(world.FindAll<StationPoint>().Where(p => p.Object.Name.StartsWith("Charger", StringComparison.Ordinal)), p => Assert.False(p.isGasStation));
     }

@@ -32,6 +32,9 @@ public static class FuelArea
     public const int BarrelLoaderCount = 2;
     public const int CanisterCarrierCount = 2;
 
+    /// <summary>The charger bank's level at every start (levels are not saved).</summary>
+    public const int ChargerBankStartLevel = 100;
+
     private static readonly Vector3 GasSupplySpot = new(-34, 0, 24);
     private static readonly Vector3 Generator1Spot = new(-22, 0, 24);
     private static readonly Vector3 EnergySupplySpot = new(-34, 0, 12);
@@ -87,6 +90,10 @@ public static class FuelArea
         var rack = FuelStations.Rack(world, line, "Rack3", new Vector3(-16, 0, 12), generator, FuelTemplates.Battery(), Resource.Energy);
         generator.resGenerator = [rack];
         var bank = FuelStations.Tank(world, line, "ChargerBank", new Vector3(0, 0, 4), FuelTemplates.BatteryTag, Resource.Energy);
+
+        // Energy cars share the fuel lane and wait at a dry charger, holding up the gas cars behind them:
+        // the bank opens charged, which gives the player time to get the new line going.
+        bank.resCount = ChargerBankStartLevel;
         FuelStations.Pump(world, line, "Charger1", 0, bank, isGasStation: false, Resource.Energy);
         FuelStations.Pump(world, Hidden(world, root, Charger2Name), "Charger2Station", 6, bank, isGasStation: false, Resource.Energy);
         line.SetActive(false);
