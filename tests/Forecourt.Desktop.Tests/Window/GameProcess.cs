@@ -12,10 +12,10 @@ internal static class GameProcess
     public static string? NoWindowReason =>
         HasDisplay || XvfbRun is not null ? null : "no DISPLAY and no xvfb-run: the window cannot be shown here";
 
-    /// <summary>Why real key presses cannot be sent here, or null when they can.</summary>
-    public static string? NoKeysReason =>
-        XvfbRun is null ? "no xvfb-run to give the keys a display of their own"
-        : Xdotool is null ? "no xdotool to send key presses"
+    /// <summary>Why the game cannot be driven from outside here (keys, signals once its window is up), or null when it can.</summary>
+    public static string? NoDriverReason =>
+        XvfbRun is null ? "no xvfb-run to give the game a display of its own"
+        : Xdotool is null ? "no xdotool to find the window and send key presses"
         : null;
 
     private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -82,12 +82,20 @@ internal static class GameProcess
     /// Runs the game on a virtual display of its own and presses a key into its window once it is shown
     /// (with xdotool), then lets it finish its frames.
     /// </summary>
-    public static (int ExitCode, string Output, string Error) RunPressing(string key, params string[] args)
+    public static (int ExitCode, string Output, string Error) RunPressing(string key, params string[] args) =>
+        RunDriven($"xdotool windowfocus --sync \"$w\"; xdotool keydown {key}; sleep 0.4; xdotool keyup {key}; wait $game", args);
+
+    /// <summary>Runs the game on a virtual display of its own and sends it SIGTERM a moment after its window is shown.</summary>
+    public static (int ExitCode, string Output, string Error) RunTerminated(params string[] args) =>
+        RunDriven("sleep 1; kill -TERM $game; wait $game", args);
+
+    /// <summary>Starts the game in the background, waits for its window ($w, the game's process $game), then runs the driver's commands.</summary>
+    private static (int ExitCode, string Output, string Error) RunDriven(string driver, string[] args)
     {
         var quoted = string.Join(' ', Array.ConvertAll(args, Quote));
         var script = $"dotnet {Quote(Program)} {quoted} & game=$!; " +
             "for i in $(seq 100); do w=$(xdotool search --name Forecourt 2>/dev/null | head -1); [ -n \"$w\" ] && break; sleep 0.1; done; " +
-            $"sleep 0.5; xdotool windowfocus --sync \"$w\"; xdotool keydown {key}; sleep 0.4; xdotool keyup {key}; wait $game";
+            "sleep 0.5; " + driver;
         var info = new ProcessStartInfo { FileName = XvfbRun!, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script })
         {

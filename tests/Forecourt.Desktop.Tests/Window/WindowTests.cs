@@ -1,5 +1,6 @@
 using Forecourt.Engine.Diagnostics;
 using Forecourt.Engine.Storage;
+using Forecourt.Game.Core;
 using StbImageSharp;
 
 namespace Forecourt.Desktop.Tests.Window;
@@ -56,7 +57,7 @@ public sealed class WindowTests : IDisposable
     [SkippableFact]
     public void Escape_pauses_under_a_dimmed_overlay_with_the_menu()
     {
-        Skip.If(GameProcess.NoKeysReason is not null, GameProcess.NoKeysReason);
+        Skip.If(GameProcess.NoDriverReason is not null, GameProcess.NoDriverReason);
         var shot = Path.Combine(folder, "paused.png");
 
         // Enough frames that the key lands well before the last one, even on a busy machine.
@@ -69,6 +70,20 @@ public sealed class WindowTests : IDisposable
         Assert.True(Any(image, 360, 285, 420, 325, (r, g, b) => r < 10 && g is > 100 and < 130 && b is > 165 and < 190), "the menu's chosen row is drawn");
         var (dr, dg, db) = Pixel(image, 200, 650);
         Assert.True(dr + dg + db < 260, $"the scene behind is dimmed, not ({dr},{dg},{db})");
+    }
+
+    [SkippableFact]
+    public void Sigterm_quits_as_closing_the_window_does_with_the_quit_hooks_and_a_save()
+    {
+        Skip.If(GameProcess.NoDriverReason is not null, GameProcess.NoDriverReason);
+
+        var (code, output, error) = GameProcess.RunTerminated("--data-dir", folder);
+
+        Assert.True(code == 0, $"exit {code}: {error}{output}");
+        var saved = SaveListing.Read(folder);
+        Assert.NotNull(saved.Source);
+        Assert.Contains(saved.Lines, l => l.StartsWith(SavedKeys.PlayerPosX, StringComparison.Ordinal));
+        Assert.False(IsLocked(), "the data folder is free again");
     }
 
     [SkippableFact]
@@ -93,6 +108,19 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(3, code);
         Assert.Contains("xvfb-run", error);
         Assert.Contains("simulate", error);
+    }
+
+    private bool IsLocked()
+    {
+        try
+        {
+            using var session = SaveSession.Open(folder, new Log());
+            return false;
+        }
+        catch (SaveFolderLockedException)
+        {
+            return true;
+        }
     }
 
     private static (int R, int G, int B) Pixel(ImageResult image, int x, int y)
