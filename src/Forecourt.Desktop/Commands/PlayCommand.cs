@@ -1,6 +1,7 @@
 using System.Globalization;
 using Forecourt.Desktop.Platform;
 using Forecourt.Engine.Diagnostics;
+using Forecourt.Engine.Services.Analytics;
 using Forecourt.Engine.Storage;
 
 namespace Forecourt.Desktop.Commands;
@@ -57,7 +58,14 @@ internal static class PlayCommand
                 settings.AdsEnabled = ads;
             }
 
-            var world = StationWorld.Create(options.Seed, session.Store, console, options.Autoplay);
+            using var analytics = JsonLinesAnalyticsClient.Create(session.Folder, log);
+            var services = new PlatformServices
+            {
+                Ads = PlatformServices.ReadAdSettings(log),
+                AdsEnabled = settings.AdsEnabled,
+                Analytics = analytics,
+            };
+            var world = StationWorld.Create(options.Seed, session.Store, console, options.Autoplay, services);
             if (file is not null)
             {
                 world.Log.AddSink(file);

@@ -21,7 +21,12 @@ internal static class SimulateCommand
         var inv = CultureInfo.InvariantCulture;
         var errors = new LogCapture();
         var store = new SavedValues();
-        var world = StationWorld.Create(seed, store, errors, autoplay);
+        var setup = new Log();
+        setup.AddSink(errors);
+
+        // Nobody is there to close a shown ad, so it closes itself after a few game seconds.
+        var services = new PlatformServices { Ads = PlatformServices.ReadAdSettings(setup), AdCloseAfterSeconds = 3 };
+        var world = StationWorld.Create(seed, store, errors, autoplay, services);
         var samples = new List<(int Minute, int Money)>();
         var frames = (long)Math.Round(minutes * 60 * 60);
         var clock = Stopwatch.StartNew();

@@ -10,11 +10,12 @@ namespace Forecourt.Desktop.Platform;
 /// <summary>A started world holding the whole station, as a fresh process would have it, with the bot at the controls if asked.</summary>
 internal static class StationWorld
 {
-    public static World Create(int seed, ISavedValues store, ILogSink sink, bool autoplay)
+    public static World Create(int seed, ISavedValues store, ILogSink sink, bool autoplay, PlatformServices services)
     {
         GameStatics.Reset();
         var world = new World(seed, store);
         world.Log.AddSink(sink);
+        services.Register(world, seed);
         StationScene.Build(world);
         if (autoplay)
         {
