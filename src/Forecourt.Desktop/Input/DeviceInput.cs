@@ -68,18 +68,15 @@ internal struct DeviceInput
         input.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         input.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
 
+        // The queue of pressed keys keeps a tap that went down and up again within one long frame.
         var presses = NavPress.None;
-        presses |= Key(KeyboardKey.Up, NavPress.Up) | Key(KeyboardKey.W, NavPress.Up);
-        presses |= Key(KeyboardKey.Down, NavPress.Down) | Key(KeyboardKey.S, NavPress.Down);
-        presses |= Key(KeyboardKey.Left, NavPress.Left) | Key(KeyboardKey.A, NavPress.Left);
-        presses |= Key(KeyboardKey.Right, NavPress.Right) | Key(KeyboardKey.D, NavPress.Right);
-        presses |= Key(KeyboardKey.Enter, NavPress.Confirm) | Key(KeyboardKey.Space, NavPress.Confirm) | Key(KeyboardKey.KpEnter, NavPress.Confirm);
-        presses |= Key(KeyboardKey.Backspace, NavPress.Back);
-        presses |= Key(KeyboardKey.Escape, NavPress.Pause) | Key(KeyboardKey.P, NavPress.Pause);
-        presses |= Key(KeyboardKey.Tab, NavPress.Next);
-        presses |= Key(KeyboardKey.F11, NavPress.Fullscreen);
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            presses |= Nav((KeyboardKey)key);
+        }
+
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))
+        if (alt && (presses & NavPress.Confirm) != 0)
         {
             presses = (presses & ~NavPress.Confirm) | NavPress.Fullscreen;
         }
@@ -111,7 +108,19 @@ internal struct DeviceInput
         return raw / length * scaled;
     }
 
-    private static NavPress Key(KeyboardKey key, NavPress press) => Raylib.IsKeyPressed(key) ? press : NavPress.None;
+    private static NavPress Nav(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Up or KeyboardKey.W => NavPress.Up,
+        KeyboardKey.Down or KeyboardKey.S => NavPress.Down,
+        KeyboardKey.Left or KeyboardKey.A => NavPress.Left,
+        KeyboardKey.Right or KeyboardKey.D => NavPress.Right,
+        KeyboardKey.Enter or KeyboardKey.Space or KeyboardKey.KpEnter => NavPress.Confirm,
+        KeyboardKey.Backspace => NavPress.Back,
+        KeyboardKey.Escape or KeyboardKey.P => NavPress.Pause,
+        KeyboardKey.Tab => NavPress.Next,
+        KeyboardKey.F11 => NavPress.Fullscreen,
+        _ => NavPress.None,
+    };
 
     private static NavPress Pad(GamepadButton button, NavPress press) => Raylib.IsGamepadButtonPressed(0, button) ? press : NavPress.None;
 }

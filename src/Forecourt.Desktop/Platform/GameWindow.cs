@@ -166,13 +166,12 @@ internal sealed class GameWindow : IDisposable
 
         PollFocus();
         scan.Run(world);
+        // Every path goes on to draw: Raylib reads new input only when a frame ends.
         if (!menu.IsOpen && devices.Has(NavPress.Pause))
         {
             Pause("Paused");
-            return true;
         }
-
-        if (menu.IsOpen)
+        else if (menu.IsOpen)
         {
             switch (menu.Handle(devices, settings))
             {

@@ -63,12 +63,13 @@ internal sealed class Notices(TextPainter text, ScreenLayout layout)
 
         if (hintLeft > 0f)
         {
-            DrawBox([ControlsLine1, ControlsLine2], layout.ScreenSize.Y - 150 * s, TextColor);
+            // At the top, clear of the scene's own hints, which float low in the world.
+            DrawBox([ControlsLine1, ControlsLine2], 80 * s, TextColor);
         }
 
         if (message is not null && messageLeft > 0f)
         {
-            DrawBox([message], 90 * s, WarningText);
+            DrawBox([message], (hintLeft > 0f ? 160 : 80) * s, WarningText);
         }
     }
 

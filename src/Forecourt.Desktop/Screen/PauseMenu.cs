@@ -21,7 +21,7 @@ internal enum MenuAction
 internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
 {
     private const float RowHeight = 52f;
-    private const float PanelWidth = 520f;
+    private const float PanelWidth = 640f;
 
     private static readonly Color Backdrop = new(8, 10, 16, 170);
     private static readonly Color PanelColor = new(24, 28, 38, 245);
@@ -118,7 +118,7 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
             text.Draw(rows[i], new Vector2(row.X + 18 * s, row.Y + (row.Height - size) * 0.5f), size, TextColor);
         }
 
-        const string hint = "Up / down to choose, left / right to change, Enter or (A) to select, Esc or (B) to go back";
+        const string hint = "Up / down: choose    Left / right: change    Enter or (A): select    Esc or (B): back";
         var hintSize = 15f * s;
         text.Draw(hint, new Vector2(panel.X + (panel.Width - text.Width(hint, hintSize)) * 0.5f, panel.Y + panel.Height - 30 * s), hintSize, HintColor);
     }
