@@ -5,9 +5,6 @@ namespace Forecourt.Engine.Physics;
 /// <summary>How a body and its object hand the pose to each other around a library step.</summary>
 internal static class BodyMotion
 {
-    /// <summary>A kinematic object that jumps further than this in one step was placed by code, not moved: it is put there.</summary>
-    private const float PlacedDistance = 2f;
-
     /// <summary>Before the step: kinematic bodies are driven toward their object, dynamic ones follow code moves and take their impulses.</summary>
     public static void BeforeStep(PhysicalBody body, float stepLength)
     {
@@ -98,7 +95,7 @@ internal static class BodyMotion
     private static void Drive(PhysicalBody body, Vector3 target, Quaternion targetRotation, float stepLength)
     {
         var rigid = body.Rigid!;
-        if (body.Placing || Vector3.DistanceSquared(target, rigid.Position) > PlacedDistance * PlacedDistance)
+        if (body.Placing)
         {
             body.Placing = false;
             rigid.Position = target;

@@ -54,6 +54,7 @@ public sealed class PhysicalBody : Component
             if (Rigid is { } rigid)
             {
                 rigid.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+                rigid.AllowedMotion = AllowedMotion;
                 rigid.Velocity = Vector3.Zero;
                 rigid.AngularVelocity = Vector3.Zero;
                 Placing = true;
@@ -173,7 +174,8 @@ public sealed class PhysicalBody : Component
 
     internal Vector3 PendingAngularImpulse { get; private set; }
 
-    internal MotionAxes AllowedMotion => Constraints == BodyConstraints.FreezeAll ? MotionAxes.None : MotionAxes.All;
+    /// <summary>Freezing holds a dynamic body; a kinematic one follows its object whatever its constraints.</summary>
+    internal MotionAxes AllowedMotion => !IsKinematic && Constraints == BodyConstraints.FreezeAll ? MotionAxes.None : MotionAxes.All;
 
     /// <summary>Adds an impulse (mass times change of velocity) that acts at the next physics step; kinematic bodies ignore it.</summary>
     public void AddImpulse(Vector3 impulse) => PendingImpulse += impulse;

@@ -116,6 +116,66 @@ public class BodyTests
     }
 
     [Theory]
+    [InlineData(BodyConstraints.None)]
+    [InlineData(BodyConstraints.FreezeAll)]
+    public void A_kinematic_body_that_rested_long_enough_to_sleep_follows_its_object_every_step_and_pushes_again(BodyConstraints constraints)
+    {
+        Ground(layer: 0);
+        var pusher = world.CreateObject("pusher");
+        pusher.Position = new Vector3(-3, 0.5f, 0);
+        pusher.Add<PhysicalBody>(b =>
+        {
+            b.IsKinematic = true;
+            b.Constraints = constraints;
+        });
+        pusher.Add<BoxShape>();
+        var ball = Ball("ball", new Vector3(0, 0.5f, 0));
+        world.Start();
+        Steps(150);
+
+        var moved = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            pusher.Position += new Vector3(0.1f, 0, 0);
+            world.Advance(Step);
+            if (ball.Position.X > 0.05f)
+            {
+                moved++;
+            }
+        }
+
+        // The pusher reaches the ball after about 20 steps and then drives it along; its body keeps up.
+        Assert.True(moved > 30, $"the ball moved in {moved} steps");
+        Assert.True(ball.Position.X > 2.5f, $"ball at {ball.Position}");
+        Assert.Equal(0.1f / Step, pusher.Get<PhysicalBody>()!.Velocity.X, 0.01f);
+    }
+
+    [Fact]
+    public void A_kinematic_object_placed_far_away_lands_there_without_hurling_what_it_lands_against()
+    {
+        Ground(layer: 0);
+        var ball = Ball("ball", new Vector3(10, 0.5f, 0));
+        var car = world.CreateObject("car");
+        car.Position = new Vector3(-10, 0.5f, 0);
+        car.Add<PhysicalBody>(b => b.IsKinematic = true);
+        car.Add<BoxShape>();
+        world.Start();
+        Steps(50);
+
+        // Placed so that it just touches the ball: a drive at 20 m a step would hit it at 1000 m/s.
+        car.Position = new Vector3(9.05f, 0.5f, 0);
+        var fastest = 0f;
+        for (var i = 0; i < 25; i++)
+        {
+            world.Advance(Step);
+            fastest = MathF.Max(fastest, ball.Get<PhysicalBody>()!.Velocity.Length());
+        }
+
+        Assert.True(fastest < 3f, $"ball reached {fastest} m/s");
+        Assert.Equal(new Vector3(9.05f, 0.5f, 0), car.Position);
+    }
+
+    [Theory]
     [InlineData(BodyConstraints.None, true)]
     [InlineData(BodyConstraints.FreezeAll, false)]
     public void A_frozen_body_stays_put_under_gravity_impulses_and_set_velocity(BodyConstraints constraints, bool moves)

@@ -32,7 +32,8 @@ public class SprayTests
         spray.Emitter.Play();
         spray.Scene.Seconds(1f);
 
-        Assert.True(spray.Hits.Count > 5);
+        // A car that drives on leaves the line of fire within the second: it still takes hits, but fewer.
+        Assert.True(spray.Hits.Count > (stopped ? 5 : 0));
         Assert.Equal(blobs, spray.Foam.foamCount > 5);
         Assert.Equal(spray.Foam.foamCount, spray.Foam.foamPool.Count);
         Assert.Equal(spray.Foam.foamCount, spray.ShownBlobs.Length);
