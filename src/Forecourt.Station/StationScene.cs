@@ -29,6 +29,7 @@ public static class StationScene
             PlayerArea.Build(world);
             CustomersArea.Build(world);
             FuelArea.Build(world);
+            WashArea.Build(world);
             BuildCamera(world);
             UnlockGroups.Build(world);
             ProgressionArea.Build(world);

@@ -40,6 +40,7 @@ public static class Palette
     public static readonly Rgba Building = Rgba.FromHex(0xE8E1D3);
     public static readonly Rgba Roof = Rgba.FromHex(0x6B5B4E);
     public static readonly Rgba Skin = Rgba.FromHex(0xE0B48C);
+    public static readonly Rgba FoamWhite = Rgba.FromHex(0xF7F0F5);
 
     private static readonly ResourceStyle[] Styles =
     [

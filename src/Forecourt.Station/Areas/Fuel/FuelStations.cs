@@ -199,8 +199,13 @@ internal static class FuelStations
         });
     }
 
-    public static Resource ResourceOf(BarelController.TypeOfObj kind) =>
-        kind == BarelController.TypeOfObj.BarrelEnergy ? Resource.Energy : Resource.Gas;
+    public static Resource ResourceOf(BarelController.TypeOfObj kind) => kind switch
+    {
+        BarelController.TypeOfObj.BarrelEnergy => Resource.Energy,
+        BarelController.TypeOfObj.BarrelWater => Resource.Water,
+        BarelController.TypeOfObj.BarrelFoam => Resource.Foam,
+        _ => Resource.Gas,
+    };
 
     private static SpawnPointObserve SpawnPoint(World world, SceneObject parent, string name, Vector3 position, Rgba color)
     {
