@@ -165,6 +165,11 @@ public static class WashArea
             e.GravityScale = 0.2f;
             e.CollidesWith = ~((1 << PlayerTemplates.CarrierLayer) | (1 << PlayerTemplates.MoneyLayer) | (1 << WashTemplates.FoamLayer));
         });
+        spray.Add<ParticleLook>(p =>
+        {
+            p.Color = resource == Resource.Foam ? Palette.FoamWhite : style.Color;
+            p.Size = resource == Resource.Foam ? 0.2f : 0.12f;
+        });
 
         var hose = world.CreateObject(name + "Rope", stand);
         hose.LocalPosition = new Vector3(0.3f, 0.4f, -0.05f);
