@@ -1,7 +1,6 @@
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Customers;
-using Forecourt.Game.Fuel;
 
 namespace Forecourt.Game.Wash;
 
@@ -13,7 +12,8 @@ public sealed class WashCarPoint : Component
 
     protected override void OnContactStay(CollisionShape other)
     {
-        var car = ContactParty.Find<CarController_WashStation>(other);
+        // Only the car's own shape counts: its front sensor reaching into the volume does not hold it yet.
+        var car = other.Object.Get<CarController_WashStation>();
         if (car is null || car.isWashStop)
         {
             return;

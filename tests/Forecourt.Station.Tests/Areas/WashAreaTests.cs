@@ -3,6 +3,7 @@ using Forecourt.Engine.Diagnostics;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Core;
+using Forecourt.Game.Customers;
 using Forecourt.Game.Fuel;
 using Forecourt.Game.Player;
 using Forecourt.Game.Wash;
@@ -89,6 +90,36 @@ public class WashAreaTests
         Assert.All(car.dirtMesh, d => Assert.False(d.ActiveSelf));
         var notes = ShownNotes();
         Until(world, () => ShownNotes() > notes, 60 * 20);
+        Assert.Equal(0, world.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void Wash_cars_fill_the_open_bays_in_order_standing_on_their_pads_and_the_next_waits_at_the_assigner()
+    {
+        var world = Started();
+        Reveal(world, WashArea.BayNames[0]);
+        Reveal(world, WashArea.BayNames[1]);
+        Reveal(world, CustomersArea.WashSpawnerName);
+        var bays = WashArea.BayNames.Select(n => Find<WashStationController>(world, n)).ToArray();
+
+        // Gas cars waiting at an unserved pump would queue back onto the main road.
+        world.FindObject(CustomersArea.GasSpawnerName)!.SetActive(false);
+
+        Until(world, () => bays.All(b => b.carIsStopped), 60 * 90);
+        for (var i = 0; i < bays.Length; i++)
+        {
+            Assert.True(Vector3.Distance(bays[i].car!.Position, WashArea.CarSpots[i]) < 1.5f, $"the car of bay {i + 1} stands at {bays[i].car!.Position}");
+        }
+
+        // Cars come up the lane from the south-west, cutting the corner, so the one held stands at the volume's corner.
+        bool AtAssigner(CarController_WashStation c) =>
+            c.Object.ActiveInHierarchy && !c.isWashStop && c.isStop && Vector3.Distance(c.Position, WashArea.AssignerPosition) < 10f;
+        Until(world, () => world.FindAll<CarController_WashStation>().Any(AtAssigner), 60 * 40);
+        var waiting = world.FindAll<CarController_WashStation>().Single(AtAssigner);
+        var heldAt = waiting.Position;
+        Frames(world, 60 * 3);
+        Assert.True(AtAssigner(waiting), $"the third car waits at {waiting.Position}");
+        Assert.True(Vector3.Distance(heldAt, waiting.Position) < 0.1f);
         Assert.Equal(0, world.Log.ErrorCount);
     }
 
