@@ -8,7 +8,6 @@ using Forecourt.Game.Player;
 using Forecourt.Station.Areas;
 using Forecourt.Station.Areas.Customers;
 using Forecourt.Station.Areas.Fuel;
-using Forecourt.Station.Layout;
 using Forecourt.Station.Looks;
 
 namespace Forecourt.Station;
@@ -31,7 +30,6 @@ public static class StationScene
             FuelArea.Build(world);
             WashArea.Build(world);
             BuildCamera(world);
-            UnlockGroups.Build(world);
             ProgressionArea.Build(world);
         }
     }

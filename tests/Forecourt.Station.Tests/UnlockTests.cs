@@ -1,7 +1,7 @@
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Core;
 using Forecourt.Game.Progression;
-using Forecourt.Station.Layout;
+using Forecourt.Station.Areas;
 
 namespace Forecourt.Station.Tests;
 
@@ -17,7 +17,7 @@ public class UnlockTests
         world.Advance(1f / 60f);
 
         var zones = world.FindAll<BuildingObject>(includeInactive: true);
-        foreach (var (zone, stations) in UnlockGroups.Groups)
+        foreach (var (zone, _, _, stations) in ProgressionArea.Zones)
         {
             var unlocking = Assert.Single(zones, z => z.tagId == zone);
             foreach (var name in stations)

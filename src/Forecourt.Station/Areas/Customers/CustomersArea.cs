@@ -13,8 +13,8 @@ namespace Forecourt.Station.Areas.Customers;
 /// <summary>
 /// The customers' side of the station: the roads as routes of anchors, one spawner per kind of car at
 /// the west entry, the pay points on each lane's way back to the main road, the car press and the
-/// repair bays, and the cash desks at the pay points. The stations are all shown here; the station
-/// scene groups them under the build zones that unlock them.
+/// repair bays, and the cash desks at the pay points. The stations are all shown here; the progression
+/// moves each into the build zone that brings it, hidden until paid.
 /// </summary>
 public static class CustomersArea
 {
