@@ -6,7 +6,8 @@ namespace Forecourt.Bench.Scenarios;
 /// <summary>
 /// Runs the built game (Release) in its window for a number of frames, under xvfb-run when no display is
 /// named, with an uncapped frame rate, and reads the figures it prints. A late-game run starts from the
-/// save of a finished station with the bot at the controls; else the data folder is fresh.
+/// save of a finished station with the bot at the controls, after two game minutes played headless so
+/// that the roads have filled; else the data folder is fresh.
 /// </summary>
 internal static class GameRun
 {
@@ -43,6 +44,8 @@ internal static class GameRun
             if (lateGame)
             {
                 info.ArgumentList.Add("--autoplay");
+                info.ArgumentList.Add("--warm-up");
+                info.ArgumentList.Add("120");
             }
 
             using var process = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");

@@ -2,7 +2,7 @@ namespace Forecourt.Bench.Scenarios;
 
 /// <summary>
 /// The window at 1280x720 with the frame rate uncapped, on the finished station with the bot playing:
-/// medians of three runs of 600 frames. The processor time counts the software renderer's threads too.
+/// medians of three runs of 1200 frames. The processor time counts the software renderer's threads too.
 /// </summary>
 internal sealed class RenderScenario : IScenario
 {
@@ -11,7 +11,7 @@ internal sealed class RenderScenario : IScenario
         var runs = new Dictionary<string, double>[3];
         for (var i = 0; i < runs.Length; i++)
         {
-            runs[i] = GameRun.Frames(600, lateGame: true);
+            runs[i] = GameRun.Frames(1200, lateGame: true);
         }
 
         foreach (var name in new[] { "fps", "frame-ms-p50", "frame-ms-p99", "bytes-per-frame", "cpu-ms-per-frame" })

@@ -31,6 +31,7 @@ internal static class CommandLine
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers", DefaultValueFactory = _ => 1 };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play" };
         var frames = IntOption("--frames", 0, 0, int.MaxValue, "Quit after this many frames");
+        var warmUp = IntOption("--warm-up", 0, 0, 3600, "Play this many game seconds headless before the window opens");
         var screenshot = new Option<string?>("--screenshot") { Description = "With --frames: write the last frame to this PNG file" };
         var width = IntOption("--width", 1280, 320, 16384, "Window width in pixels");
         var height = IntOption("--height", 720, 240, 16384, "Window height in pixels");
@@ -40,7 +41,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Forecourt: run a roadside service station. Without a command, the game starts in a window.")
         {
-            dataDir, seed, autoplay, frames, screenshot, width, height, fullscreen, ads,
+            dataDir, seed, autoplay, frames, warmUp, screenshot, width, height, fullscreen, ads,
         };
         root.Validators.Add(r =>
         {
@@ -56,6 +57,7 @@ internal static class CommandLine
                 Seed = r.GetValue(seed),
                 Autoplay = r.GetValue(autoplay),
                 Frames = r.GetValue(frames),
+                WarmUpSeconds = r.GetValue(warmUp),
                 Screenshot = r.GetValue(screenshot),
                 Width = r.GetValue(width),
                 Height = r.GetValue(height),

@@ -71,6 +71,11 @@ internal static class PlayCommand
                 world.Log.AddSink(file);
             }
 
+            for (var i = 0; i < options.WarmUpSeconds * 60; i++)
+            {
+                world.Advance(1f / 60f);
+            }
+
             GameWindow window;
             try
             {

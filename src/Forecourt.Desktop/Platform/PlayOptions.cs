@@ -12,6 +12,9 @@ internal sealed record PlayOptions
     /// <summary>Quit after this many frames; 0 plays until the window closes.</summary>
     public int Frames { get; init; }
 
+    /// <summary>Game seconds played headless before the window opens, so a measured run starts in the thick of play.</summary>
+    public int WarmUpSeconds { get; init; }
+
     public string? Screenshot { get; init; }
 
     public int Width { get; init; } = 1280;

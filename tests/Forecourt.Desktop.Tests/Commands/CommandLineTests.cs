@@ -25,6 +25,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--frames", "many")]
     [InlineData("--ads", "maybe")]
     [InlineData("--width", "10")]
+    [InlineData("--warm-up", "-5")]
     [InlineData("--screenshot", "x.png")]
     [InlineData("simulate")]
     [InlineData("simulate", "--minutes", "0")]
