@@ -63,6 +63,9 @@ internal static class PlayCommand
             {
                 Ads = PlatformServices.ReadAdSettings(log),
                 AdsEnabled = settings.AdsEnabled,
+
+                // With the bot at the controls nobody may be watching, so shown ads close themselves.
+                AdCloseAfterSeconds = options.Autoplay ? 3 : null,
                 Analytics = analytics,
             };
             var world = StationWorld.Create(options.Seed, session.Store, console, options.Autoplay, services);

@@ -36,14 +36,17 @@ internal sealed class InputRouter(ScreenLayout layout, ButtonStates states)
         scan.Joystick?.SetAxes(Axes.X, Axes.Y);
     }
 
-    /// <summary>Lets go of everything (the game was paused or a menu took over).</summary>
+    /// <summary>Lets go of everything (the game was paused or an overlay took over); a bot at the controls keeps its own steering.</summary>
     public void Release(SceneScan scan)
     {
         Floating.End();
         states.Pressed = null;
         states.Hovered = null;
         Axes = Vector2.Zero;
-        scan.Joystick?.SetAxes(0, 0);
+        if (!ShareWithBot)
+        {
+            scan.Joystick?.SetAxes(0, 0);
+        }
     }
 
     private static Vector2 Strongest(Vector2 a, Vector2 b) => b.LengthSquared() > a.LengthSquared() ? b : a;

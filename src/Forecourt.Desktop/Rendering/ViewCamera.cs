@@ -61,12 +61,11 @@ internal struct ViewCamera
             && MathF.Abs(Vector3.Dot(d, Up)) <= reach * TanHalfHeight + slack;
     }
 
+    /// <summary>How far a point lies ahead of the camera, at least the near plane.</summary>
+    public readonly float Depth(Vector3 point) => MathF.Max(Vector3.Dot(point - Position, Forward), Near);
+
     /// <summary>Pixels per world unit at a point's depth, for sizing labels and bars that float in the world.</summary>
-    public readonly float PixelsPerUnit(Vector3 point)
-    {
-        var depth = MathF.Max(Vector3.Dot(point - Position, Forward), Near);
-        return ScreenHeight * 0.5f / (TanHalfHeight * depth);
-    }
+    public readonly float PixelsPerUnit(Vector3 point) => ScreenHeight * 0.5f / (TanHalfHeight * Depth(point));
 
     /// <summary>The screen point of a world point, or false when it lies behind the camera (Raylib's projection is junk there).</summary>
     public readonly bool TryProject(Vector3 point, out Vector2 screen)

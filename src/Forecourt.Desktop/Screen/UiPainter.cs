@@ -7,16 +7,6 @@ using Image = Forecourt.Engine.Presentation.Image;
 
 namespace Forecourt.Desktop.Screen;
 
-/// <summary>Which button the pointer is over, which one it holds down and which one has the gamepad's focus.</summary>
-internal sealed class ButtonStates
-{
-    public Button? Hovered { get; set; }
-
-    public Button? Pressed { get; set; }
-
-    public Button? Focused { get; set; }
-}
-
 /// <summary>
 /// Draws the engine's UI model: screen elements in their order (panels, labels, images, fill images and
 /// buttons with hover, press, focus and not-interactable looks), and world elements at their objects,
@@ -33,6 +23,8 @@ internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonSta
     private static readonly Color DisabledText = new(226, 226, 226, 255);
 
     private readonly List<(int Order, int Index, UiElement Element)> sorted = [];
+    private readonly List<TextLabel> gone = [];
+    private int framesDrawn;
 
     // Sorting through an IComparer makes a delegate on every call; one made up front does not.
     private static readonly Comparison<(int Order, int Index, UiElement Element)> ByOrder =
@@ -40,6 +32,11 @@ internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonSta
 
     public void DrawScreen(SceneScan scan)
     {
+        if (++framesDrawn % 600 == 0)
+        {
+            text.Forget(gone);
+        }
+
         sorted.Clear();
         var elements = scan.ScreenUi;
         for (var i = 0; i < elements.Count; i++)
@@ -66,15 +63,14 @@ internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonSta
                 continue;
             }
 
-            var perUnit = view.PixelsPerUnit(position);
             if (element is TextLabel label)
             {
-                var pixels = label.FontSize * layout.Scale * perUnit * ReferenceDistance / (view.ScreenHeight * 0.5f / view.TanHalfHeight);
+                var pixels = label.FontSize * layout.Scale * ReferenceDistance / view.Depth(position);
                 DrawLabel(label, centre, pixels, outlined: true);
                 continue;
             }
 
-            var size = element.Size * perUnit;
+            var size = element.Size * view.PixelsPerUnit(position);
             var r = new Rectangle(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);
             DrawScreenElement(element, r);
         }
