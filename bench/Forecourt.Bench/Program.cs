@@ -10,6 +10,7 @@ var scenarios = new Dictionary<string, Func<IScenario>>(StringComparer.Ordinal)
     ["player"] = () => new PlayerScenario(),
     ["carriers"] = () => new CarriersScenario(),
     ["game"] = () => new GameScenario(),
+    ["wash"] = () => new WashScenario(),
 };
 
 if (args.Length != 1 || !scenarios.TryGetValue(args[0], out var make))

@@ -7,12 +7,15 @@ namespace Forecourt.Game.Wash;
 /// <summary>The foam spray of a wash bay: every particle that hits the stopped car leaves a foam blob where it hit.</summary>
 public sealed class FoamParticleCollision : Component
 {
+    // Room for a car's blobs and the spray that goes on after, so spraying does not grow the list.
+    private const int ExpectedBlobs = 256;
+
     public WashStationController? washStation;
     public ParticleEmitter? part;
     public List<ParticleCollisionEvent> collisionEvents = [];
     public string foamTag = string.Empty;
     public ObjectPooling? pooling;
-    public List<FoamScaler> foamPool = [];
+    public List<FoamScaler> foamPool = new(ExpectedBlobs);
     public int foamCount;
 
     /// <summary>Lets every blob of this car shrink away and starts the count afresh.</summary>
