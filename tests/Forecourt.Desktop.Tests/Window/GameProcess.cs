@@ -85,6 +85,10 @@ internal static class GameProcess
     public static (int ExitCode, string Output, string Error) RunPressing(string key, params string[] args) =>
         RunDriven($"xdotool windowfocus --sync \"$w\"; xdotool keydown {key}; sleep 0.4; xdotool keyup {key}; wait $game", args);
 
+    /// <summary>Runs the game on a virtual display of its own and, once its window has had the focus, gives the focus to the screen's root window.</summary>
+    public static (int ExitCode, string Output, string Error) RunLosingFocus(params string[] args) =>
+        RunDriven("xdotool windowfocus --sync \"$w\"; sleep 0.3; xdotool windowfocus $(xdotool search --maxdepth 0 --name '' | head -1); wait $game", args);
+
     /// <summary>Runs the game on a virtual display of its own and sends it SIGTERM a moment after its window is shown.</summary>
     public static (int ExitCode, string Output, string Error) RunTerminated(params string[] args) =>
         RunDriven("sleep 1; kill -TERM $game; wait $game", args);
