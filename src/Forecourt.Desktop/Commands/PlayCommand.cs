@@ -47,22 +47,13 @@ internal static class PlayCommand
         {
             using var file = FileSink.TryOpen(Path.Combine(session.Folder, "forecourt.log"), out _);
             var settingsFile = new SettingsFile(Path.Combine(session.Folder, SettingsFile.FileName), log);
-            var settings = settingsFile.Load();
-            if (options.Fullscreen)
-            {
-                settings.Fullscreen = true;
-            }
-
-            if (options.Ads is { } ads)
-            {
-                settings.AdsEnabled = ads;
-            }
+            var settings = new RunSettings(settingsFile, options.Fullscreen, options.Ads);
 
             using var analytics = JsonLinesAnalyticsClient.Create(session.Folder, log);
             var services = new PlatformServices
             {
                 Ads = PlatformServices.ReadAdSettings(log),
-                AdsEnabled = settings.AdsEnabled,
+                AdsEnabled = settings.Current.AdsEnabled,
 
                 // With the bot at the controls nobody may be watching, so shown ads close themselves.
                 AdCloseAfterSeconds = options.Autoplay ? 3 : null,
@@ -82,7 +73,7 @@ internal static class PlayCommand
             GameWindow window;
             try
             {
-                window = new GameWindow(world, settings, settingsFile, options);
+                window = new GameWindow(world, settings, options);
             }
             catch (WindowUnavailableException e)
             {

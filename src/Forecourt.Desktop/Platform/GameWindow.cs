@@ -19,7 +19,7 @@ internal sealed class GameWindow : IDisposable
 {
     private readonly World world;
     private readonly Settings settings;
-    private readonly SettingsFile settingsFile;
+    private readonly RunSettings runSettings;
     private readonly PlayOptions options;
     private readonly SceneScan scan = new();
     private readonly ScreenLayout layout = new();
@@ -35,11 +35,11 @@ internal sealed class GameWindow : IDisposable
     private int frameRateApplied = -1;
     private bool wasFocused;
 
-    public GameWindow(World world, Settings settings, SettingsFile settingsFile, PlayOptions options)
+    public GameWindow(World world, RunSettings settings, PlayOptions options)
     {
         this.world = world;
-        this.settings = settings;
-        this.settingsFile = settingsFile;
+        runSettings = settings;
+        this.settings = settings.Current;
         this.options = options;
         FrameMilliseconds = new List<double>(Math.Max(options.Frames, 0));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -257,7 +257,7 @@ internal sealed class GameWindow : IDisposable
         world.Pause(false);
     }
 
-    private void SaveSettings() => settingsFile.Save(settings);
+    private void SaveSettings() => runSettings.Save();
 
     private void ApplySettings()
     {

@@ -58,4 +58,34 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData(-1, 60, 0)]
     public void The_frame_rate_is_the_cap_or_the_game_target_or_60(int cap, int target, int expected) =>
         Assert.Equal(expected, new Settings { FpsCap = cap }.EffectiveFrameRate(target));
+
+    [Fact]
+    public void Command_line_overrides_hold_for_the_run_and_stay_out_of_the_file_until_the_player_changes_them()
+    {
+        var path = Path.Combine(folder, SettingsFile.FileName);
+        new SettingsFile(path, new Log()).Save(new Settings { UiScale = 1.25f });
+        var run = new RunSettings(new SettingsFile(path, new Log()), fullscreen: true, ads: false);
+
+        Assert.True(run.Current.Fullscreen);
+        Assert.False(run.Current.AdsEnabled);
+        run.Current.ControlsHintShown = true;
+        run.Save();
+        var written = new SettingsFile(path, new Log()).Load();
+        Assert.True(written.ControlsHintShown);
+        Assert.Equal(1.25f, written.UiScale);
+        Assert.False(written.Fullscreen);
+        Assert.True(written.AdsEnabled);
+
+        run.Current.Fullscreen = false;
+        run.Current.AdsEnabled = true;
+        run.Current.AdsEnabled = false;
+        run.Save();
+        written = new SettingsFile(path, new Log()).Load();
+        Assert.False(written.Fullscreen);
+        Assert.True(written.AdsEnabled);
+
+        run.Current.Fullscreen = true;
+        run.Save();
+        Assert.True(new SettingsFile(path, new Log()).Load().Fullscreen);
+    }
 }
