@@ -1,0 +1,96 @@
+using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
+
+namespace Forecourt.Station.Reports;
+
+/// <summary>
+/// Watches a running station without touching it and keeps one sample a game second: money held,
+/// earned and spent, cars served by kind, zones built. Attach it after the world is built and
+/// started (a world reset drops the money listener); dispose it when the run ends.
+/// </summary>
+public sealed class SimulationRecorder : WorldSystem, IDisposable
+{
+    public const double SampleSeconds = 1.0;
+
+    /// <summary>Frame lengths add up with rounding; a sample due within this much counts as due.</summary>
+    internal const double Tolerance = 1e-4;
+
+    private readonly MoneyFlow money = new();
+    private readonly ServiceWatch service = new();
+    private readonly ZoneWatch zones;
+    private readonly List<SimulationSample> samples;
+    private readonly double startedAt;
+    private readonly int moneyAtStart;
+    private readonly int staffAtStart;
+    private readonly int upgradesAtStart;
+    private long samplesTaken;
+
+    private SimulationRecorder(World world, double expectedSeconds)
+        : base(world)
+    {
+        zones = new ZoneWatch(world);
+        samples = new List<SimulationSample>((int)Math.Clamp(expectedSeconds / SampleSeconds + 2, 2, 1_000_000));
+        startedAt = world.Clock.Time;
+        moneyAtStart = world.Store.GetInt(SavedKeys.MoneyCount);
+        staffAtStart = ShopCounts.StaffHired(world.Store);
+        upgradesAtStart = ShopCounts.UpgradesBought(world.Store);
+        Sample();
+    }
+
+    public IReadOnlyList<SimulationSample> Samples => samples;
+
+    /// <summary>Starts recording the world; expectedSeconds only sizes the sample list up front.</summary>
+    public static SimulationRecorder Attach(World world, double expectedSeconds = 0)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.AddSystem(new SimulationRecorder(world, expectedSeconds));
+    }
+
+    /// <summary>The run so far, with a last sample of the present moment if one is not already there.</summary>
+    public SimulationSummary Summary()
+    {
+        if (World.Clock.Time > samples[^1].Seconds + startedAt + Tolerance)
+        {
+            Sample();
+        }
+
+        var last = samples[^1];
+        return new SimulationSummary(
+            last.Seconds,
+            last.MoneyEarned,
+            last.MoneySpent,
+            moneyAtStart,
+            last.MoneyHeld,
+            zones.Builds(),
+            last.Served,
+            ShopCounts.StaffHired(World.Store) - staffAtStart,
+            ShopCounts.UpgradesBought(World.Store) - upgradesAtStart,
+            World.Log.ErrorCount,
+            samples.ToArray());
+    }
+
+    public void Dispose() => money.Dispose();
+
+    protected override void Present(float deltaTime)
+    {
+        if (World.Clock.Time - startedAt + Tolerance >= samplesTaken * SampleSeconds)
+        {
+            Sample();
+        }
+    }
+
+    private void Sample()
+    {
+        samplesTaken++;
+        var seconds = World.Clock.Time - startedAt;
+        service.Look(World);
+        zones.Look(World, seconds);
+        samples.Add(new SimulationSample(
+            seconds,
+            World.Store.GetInt(SavedKeys.MoneyCount),
+            money.Earned,
+            money.Spent,
+            service.Served,
+            zones.BuiltCount));
+    }
+}

@@ -1,0 +1,143 @@
+using Forecourt.Engine.Diagnostics;
+using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
+using Forecourt.Game.Customers;
+using Forecourt.Game.Player;
+using Forecourt.Station.Autoplay;
+using Forecourt.Station.Reports;
+
+namespace Forecourt.Station.Tests.Reports;
+
+public class SimulationRecorderTests
+{
+    private const float Frame = 1f / 60f;
+
+    [Fact]
+    public void A_bot_run_records_money_that_adds_up_the_first_zone_build_and_every_car_served()
+    {
+        var world = BotStation(seed: 5);
+        using var recorder = SimulationRecorder.Attach(world, expectedSeconds: 150);
+        var firstZone = world.FindAll<Game.Progression.BuildingObject>(includeInactive: true)[0].tagId;
+        double? seenBuilt = null;
+        var flags = new Dictionary<CustomerCar, bool>();
+        var servedGas = 0;
+        var servedEnergy = 0;
+        for (var frame = 1; frame <= 60 * 150; frame++)
+        {
+            world.Advance(Frame);
+            if (seenBuilt is null && world.Store.HasKey(firstZone))
+            {
+                seenBuilt = world.Clock.Time;
+            }
+
+            servedGas += LoweredFlags<CarController_GasStation>(world, flags, c => c.isGasStationStop);
+            servedEnergy += LoweredFlags<CarController_EnergyStation>(world, flags, c => c.isEnergyStationStop);
+        }
+
+        var summary = recorder.Summary();
+
+        Assert.Equal(0, world.Log.ErrorCount);
+        Assert.Equal(150.0, summary.GameSeconds, 2);
+        Assert.True(summary.MoneyEarned > 0 && summary.MoneySpent > 0, $"earned {summary.MoneyEarned}, spent {summary.MoneySpent}");
+        Assert.Equal(summary.MoneyAtStart + summary.MoneyEarned - summary.MoneySpent, summary.MoneyHeld);
+        Assert.Equal(world.FindFirst<PlayerHolder>()!.moneyCount, summary.MoneyHeld);
+
+        Assert.NotNull(seenBuilt);
+        var zone = summary.Zones[0];
+        Assert.Equal(firstZone, zone.Id);
+        Assert.InRange(zone.BuiltAtSeconds!.Value, seenBuilt.Value, seenBuilt.Value + SimulationRecorder.SampleSeconds);
+        Assert.Equal(world.FindAll<Game.Progression.BuildingObject>(includeInactive: true).Count, summary.Zones.Count);
+        Assert.All(summary.Zones, z => Assert.Equal(world.Store.HasKey(z.Id), z.BuiltAtSeconds is not null));
+
+        Assert.True(servedGas > 0, "the bot serves gas cars in 150 s");
+        Assert.Equal(servedGas, summary.CarsServed.Gas);
+        Assert.Equal(servedEnergy, summary.CarsServed.Energy);
+        Assert.Equal(151, summary.Samples.Count);
+        Assert.Equal(summary.CarsServed, Sum(summary.ServedPerMinute()));
+        Assert.Equal(3, summary.ServedPerMinute().Length);
+    }
+
+    [Fact]
+    public void Recording_leaves_the_run_as_it_would_have_been()
+    {
+        var watched = BotStation(seed: 2);
+        using var recorder = SimulationRecorder.Attach(watched);
+
+        for (var frame = 0; frame < 60 * 60; frame++)
+        {
+            watched.Advance(Frame);
+        }
+
+        var watchedMoney = watched.Store.GetInt(SavedKeys.MoneyCount);
+        var watchedAt = watched.FindObject("Player")!.Position;
+        recorder.Dispose();
+        var unwatched = BotStation(seed: 2);
+        for (var frame = 0; frame < 60 * 60; frame++)
+        {
+            unwatched.Advance(Frame);
+        }
+
+        Assert.True(recorder.Samples.Count > 60);
+        Assert.Equal(watchedMoney, unwatched.Store.GetInt(SavedKeys.MoneyCount));
+        Assert.Equal(watchedAt, unwatched.FindObject("Player")!.Position);
+    }
+
+    [Theory]
+    [InlineData(120.0, new[] { 1, 3 })]
+    [InlineData(90.0, new[] { 1, 1 })]
+    [InlineData(30.0, new[] { 1 })]
+    public void Cars_served_per_minute_come_from_the_samples_with_a_last_partial_minute(double seconds, int[] gasPerMinute)
+    {
+        // One gas car served at 30 s, one at 75 s, two at 100 s.
+        var samples = new List<SimulationSample>();
+        for (var s = 0; s <= seconds; s++)
+        {
+            var gas = (s >= 30 ? 1 : 0) + (s >= 75 ? 1 : 0) + (s >= 100 ? 2 : 0);
+            samples.Add(new SimulationSample(s, 0, 0, 0, new CarCounts(gas, 0, 0, 0), 0));
+        }
+
+        var summary = new SimulationSummary(seconds, 0, 0, 0, 0, [], samples[^1].Served, 0, 0, 0, samples);
+
+        Assert.Equal(gasPerMinute, summary.ServedPerMinute().Select(c => c.Gas));
+    }
+
+    private static World BotStation(int seed)
+    {
+        GameStatics.Reset();
+        var world = new World(seed);
+        world.Log.AddSink(new LogCapture());
+        StationScene.Build(world);
+        AutoplayBot.AddTo(world);
+        world.Start();
+        return world;
+    }
+
+    private static int LoweredFlags<T>(World world, Dictionary<CustomerCar, bool> flags, Func<T, bool> flagOf)
+        where T : CustomerCar
+    {
+        var lowered = 0;
+        foreach (var car in world.FindAll<T>(includeInactive: true))
+        {
+            var now = flagOf(car);
+            if (flags.TryGetValue(car, out var before) && before && !now)
+            {
+                lowered++;
+            }
+
+            flags[car] = now;
+        }
+
+        return lowered;
+    }
+
+    private static CarCounts Sum(CarCounts[] perMinute)
+    {
+        var total = default(CarCounts);
+        foreach (var minute in perMinute)
+        {
+            total = new CarCounts(total.Gas + minute.Gas, total.Energy + minute.Energy, total.Wash + minute.Wash, total.Repair + minute.Repair);
+        }
+
+        return total;
+    }
+}
