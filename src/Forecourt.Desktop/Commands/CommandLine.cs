@@ -67,12 +67,12 @@ internal static class CommandLine
             output,
             error));
 
-        root.Subcommands.Add(Simulate(output));
+        root.Subcommands.Add(Simulate(output, error));
         root.Subcommands.Add(Save(dataDir, input, output, error));
         return root;
     }
 
-    private static Command Simulate(TextWriter output)
+    private static Command Simulate(TextWriter output, TextWriter error)
     {
         var minutes = new Option<double>("--minutes")
         {
@@ -93,8 +93,26 @@ internal static class CommandLine
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers", DefaultValueFactory = _ => 1 };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play" };
         var json = new Option<string?>("--json") { Description = "Also write the figures to this JSON file" };
-        var command = new Command("simulate", "Run the station headless as fast as it goes and report money over time") { minutes, seed, autoplay, json };
-        command.SetAction(r => SimulateCommand.Run(r.GetValue(minutes), r.GetValue(seed), r.GetValue(autoplay), r.GetValue(json), output));
+        var report = new Option<string?>("--report") { Description = "Also draw money over time, zone builds and cars served per minute into this PNG file" };
+        report.Validators.Add(r =>
+        {
+            if (r.GetValue(report) is { } path && !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                r.AddError($"--report takes a file name ending in .png, not \"{path}\".");
+            }
+        });
+        var command = new Command("simulate", "Run the station headless as fast as it goes and report money, zone builds and cars served") { minutes, seed, autoplay, json, report };
+        command.SetAction(r => SimulateCommand.Run(
+            new SimulateOptions
+            {
+                Minutes = r.GetValue(minutes),
+                Seed = r.GetValue(seed),
+                Autoplay = r.GetValue(autoplay),
+                JsonPath = r.GetValue(json),
+                ReportPath = r.GetValue(report),
+            },
+            output,
+            error));
         return command;
     }
 

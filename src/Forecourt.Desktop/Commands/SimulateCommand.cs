@@ -1,96 +1,134 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json;
 using Forecourt.Desktop.Platform;
+using Forecourt.Desktop.Reports;
 using Forecourt.Engine.Diagnostics;
 using Forecourt.Engine.Storage;
 using Forecourt.Game.Core;
+using Forecourt.Station.Reports;
 
 namespace Forecourt.Desktop.Commands;
 
 /// <summary>
 /// Runs the station headless as fast as it goes, at 60 frames a game second, on a fresh store that
-/// never touches the player's saves; prints money each game minute and the counts at the end.
+/// never touches the player's saves; prints money each game minute and the figures at the end, and
+/// writes them as JSON and as a chart when asked. The output files are opened before the run, so a
+/// path that cannot be written fails at once instead of after an hour's run.
 /// </summary>
 internal static class SimulateCommand
 {
     private const float FrameLength = 1f / 60f;
+    private const int FramesPerMinute = 60 * 60;
+    private const int ErrorLinesShown = 10;
 
-    public static int Run(double minutes, int seed, bool autoplay, string? jsonPath, TextWriter output)
+    public static int Run(SimulateOptions options, TextWriter output, TextWriter error)
+    {
+        if (!TryCreate(options.JsonPath, error, out var json))
+        {
+            return ExitCodes.Usage;
+        }
+
+        using (json)
+        {
+            if (!TryCreate(options.ReportPath, error, out var chart))
+            {
+                return ExitCodes.Usage;
+            }
+
+            using (chart)
+            {
+                return Simulate(options, json, chart, output);
+            }
+        }
+    }
+
+    private static int Simulate(SimulateOptions options, FileStream? json, FileStream? chart, TextWriter output)
     {
         var inv = CultureInfo.InvariantCulture;
-        var errors = new LogCapture();
+        var errors = new ErrorLines(ErrorLinesShown);
         var store = new SavedValues();
         var setup = new Log();
         setup.AddSink(errors);
 
         // Nobody is there to close a shown ad, so it closes itself after a few game seconds.
         var services = new PlatformServices { Ads = PlatformServices.ReadAdSettings(setup), AdCloseAfterSeconds = 3 };
-        var world = StationWorld.Create(seed, store, errors, autoplay, services);
-        var samples = new List<(int Minute, int Money)>();
-        var frames = (long)Math.Round(minutes * 60 * 60);
+        var world = StationWorld.Create(options.Seed, store, errors, options.Autoplay, services);
+        var frames = (long)Math.Round(options.Minutes * FramesPerMinute);
+        using var recorder = SimulationRecorder.Attach(world, frames * (double)FrameLength);
         var clock = Stopwatch.StartNew();
         using var signals = new QuitSignals();
         long frame = 0;
         for (; frame < frames && !signals.Requested; frame++)
         {
             world.Advance(FrameLength);
-            if ((frame + 1) % 3600 == 0)
+            if ((frame + 1) % FramesPerMinute == 0)
             {
-                var minute = (int)((frame + 1) / 3600);
-                var money = store.GetInt(SavedKeys.MoneyCount);
-                samples.Add((minute, money));
-                output.WriteLine(string.Create(inv, $"minute {minute}: money {money}"));
+                output.WriteLine(string.Create(inv, $"minute {(frame + 1) / FramesPerMinute}: money {store.GetInt(SavedKeys.MoneyCount)}"));
             }
         }
 
         world.Quit();
-        var seconds = clock.Elapsed.TotalSeconds;
-        var gameSeconds = frame * (double)FrameLength;
-        var ratio = seconds > 0 ? gameSeconds / seconds : 0;
-        var finalMoney = store.GetInt(SavedKeys.MoneyCount);
-        output.WriteLine(string.Create(inv, $"game time: {gameSeconds:0.0} s in {seconds:0.00} s real ({ratio:0}x real time)"));
-        output.WriteLine(string.Create(inv, $"money: {finalMoney}"));
-        output.WriteLine(string.Create(inv, $"scene objects: {world.Objects.Count}"));
-        output.WriteLine(string.Create(inv, $"errors logged: {world.Log.ErrorCount}"));
-        if (jsonPath is not null)
+        var wallSeconds = clock.Elapsed.TotalSeconds;
+        var summary = recorder.Summary();
+        var ratio = wallSeconds > 0 ? summary.GameSeconds / wallSeconds : 0;
+        Print(summary, wallSeconds, ratio, output);
+        if (json is not null)
         {
-            WriteJson(jsonPath, seed, gameSeconds, ratio, finalMoney, world.Objects.Count, world.Log.ErrorCount, samples);
-            output.WriteLine($"report written to {jsonPath}");
+            SimulationJson.Write(json, summary, wallSeconds, ratio);
+            output.WriteLine($"figures written to {json.Name}");
         }
 
-        foreach (var (level, line) in errors.Lines)
+        if (chart is not null)
         {
-            if (level == LogLevel.Error)
-            {
-                output.WriteLine("error: " + line);
-            }
+            var minutes = Math.Round(summary.GameSeconds / 60, 1);
+            var title = string.Create(inv, $"Forecourt simulation: seed {options.Seed}, {minutes:0.#} game minute{(minutes == 1 ? string.Empty : "s")}, {(options.Autoplay ? "bot playing" : "nobody playing")}");
+            chart.Write(SimulationChart.RenderPng(summary, title));
+            output.WriteLine($"chart written to {chart.Name}");
         }
 
-        return world.Log.ErrorCount == 0 ? ExitCodes.Ok : ExitCodes.Failed;
+        foreach (var line in errors.First)
+        {
+            output.WriteLine("error: " + line);
+        }
+
+        return summary.LoggedExceptions == 0 ? ExitCodes.Ok : ExitCodes.Failed;
     }
 
-    private static void WriteJson(string path, int seed, double gameSeconds, double ratio, int money, int objects, int errors, List<(int Minute, int Money)> samples)
+    private static void Print(SimulationSummary summary, double wallSeconds, double ratio, TextWriter output)
     {
-        using var stream = File.Create(path);
-        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-        writer.WriteStartObject();
-        writer.WriteNumber("seed", seed);
-        writer.WriteNumber("gameSeconds", gameSeconds);
-        writer.WriteNumber("speedRatio", Math.Round(ratio, 1));
-        writer.WriteNumber("money", money);
-        writer.WriteNumber("sceneObjects", objects);
-        writer.WriteNumber("errors", errors);
-        writer.WriteStartArray("moneyByMinute");
-        foreach (var (minute, value) in samples)
+        var inv = CultureInfo.InvariantCulture;
+        var built = summary.Zones.Where(z => z.BuiltAtSeconds is not null).Select(z => z.BuiltAtSeconds!.Value).ToList();
+        var cars = summary.CarsServed;
+        output.WriteLine(string.Create(inv, $"game time: {summary.GameSeconds:0.0} s in {wallSeconds:0.00} s real ({ratio:0}x real time)"));
+        output.WriteLine(string.Create(inv, $"money: {summary.MoneyHeld} (earned {summary.MoneyEarned}, spent {summary.MoneySpent})"));
+        output.WriteLine(string.Create(inv, $"zones built: {built.Count} of {summary.Zones.Count}") +
+            (built.Count == 0 ? string.Empty : $", first at {Clock(built.Min())}, last at {Clock(built.Max())}"));
+        output.WriteLine(string.Create(inv, $"cars served: gas {cars.Gas}, energy {cars.Energy}, wash {cars.Wash}, repair {cars.Repair}"));
+        output.WriteLine(string.Create(inv, $"staff hired: {summary.StaffHired}, upgrades bought: {summary.UpgradesBought}"));
+        output.WriteLine(string.Create(inv, $"errors logged: {summary.LoggedExceptions}"));
+    }
+
+    private static string Clock(double seconds) =>
+        string.Create(CultureInfo.InvariantCulture, $"{(int)(seconds / 60)}:{(int)(seconds % 60):00}");
+
+    /// <summary>Creates the file to write, or says why it cannot; no path is no file.</summary>
+    private static bool TryCreate(string? path, TextWriter error, out FileStream? stream)
+    {
+        stream = null;
+        if (path is null)
         {
-            writer.WriteStartObject();
-            writer.WriteNumber("minute", minute);
-            writer.WriteNumber("money", value);
-            writer.WriteEndObject();
+            return true;
         }
 
-        writer.WriteEndArray();
-        writer.WriteEndObject();
+        try
+        {
+            stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"cannot write \"{path}\": {e.Message}");
+            return false;
+        }
     }
 }

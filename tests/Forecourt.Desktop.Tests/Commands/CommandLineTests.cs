@@ -29,6 +29,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--screenshot", "x.png")]
     [InlineData("simulate")]
     [InlineData("simulate", "--minutes", "0")]
+    [InlineData("simulate", "--minutes", "-5")]
+    [InlineData("simulate", "--minutes", "1", "--report", "chart.jpg")]
     [InlineData("save", "show", "--yes")]
     public void Wrong_flags_get_a_message_and_exit_code_2(params string[] args)
     {
@@ -102,23 +104,67 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Simulate_runs_headless_and_reports_money_by_minute_as_text_and_json()
+    public void Simulate_runs_headless_and_writes_every_figure_as_json_and_a_chart_as_png()
     {
         Directory.CreateDirectory(folder);
         var json = Path.Combine(folder, "report.json");
+        var png = Path.Combine(folder, "report.png");
 
-        var (code, output, error) = Run(null, "simulate", "--minutes", "1", "--seed", "3", "--json", json);
+        var (code, output, error) = Run(null, "simulate", "--minutes", "1", "--seed", "3", "--autoplay", "--json", json, "--report", png);
 
         Assert.True(code == 0, error + output);
         Assert.Contains("minute 1: money", output);
         Assert.Contains("x real time", output);
+        Assert.Contains("cars served: gas", output);
         using var report = JsonDocument.Parse(File.ReadAllText(json));
         var root = report.RootElement;
-        Assert.Equal(3, root.GetProperty("seed").GetInt32());
+        Assert.Equal(
+            ["gameSeconds", "wallSeconds", "speedRatio", "moneyEarned", "moneySpent", "moneyHeld", "zonesTotal", "zones", "carsServed", "staffHired", "upgradesBought", "loggedExceptions"],
+            root.EnumerateObject().Select(p => p.Name));
         Assert.Equal(60.0, root.GetProperty("gameSeconds").GetDouble(), 3);
-        Assert.Equal(1, root.GetProperty("moneyByMinute").GetArrayLength());
-        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+        Assert.True(root.GetProperty("speedRatio").GetDouble() > 0);
+        Assert.Equal(root.GetProperty("moneyEarned").GetInt64() - root.GetProperty("moneySpent").GetInt64(), root.GetProperty("moneyHeld").GetInt64());
+        var zones = root.GetProperty("zones");
+        Assert.Equal(root.GetProperty("zonesTotal").GetInt32(), zones.GetArrayLength());
+        Assert.True(zones.GetArrayLength() > 0);
+        Assert.All(zones.EnumerateArray(), z => Assert.Equal(["id", "builtAtSeconds"], z.EnumerateObject().Select(p => p.Name)));
+        Assert.Equal(["gas", "energy", "wash", "repair"], root.GetProperty("carsServed").EnumerateObject().Select(p => p.Name));
+        Assert.Equal(0, root.GetProperty("loggedExceptions").GetInt32());
+
+        var image = File.ReadAllBytes(png);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }, image[..8]);
+        Assert.Equal(1400, BigEndian(image, 16));
+        Assert.Equal(1000, BigEndian(image, 20));
+        Assert.True(image.Length > 20_000, $"a chart with axes, lines and legends, not a blank page: {image.Length} bytes");
     }
+
+    [Theory]
+    [InlineData("missing-folder/report.png", null)]
+    [InlineData(null, "missing-folder/report.json")]
+    [InlineData(null, ".")]
+    public void Simulate_refuses_an_output_it_cannot_write_before_running(string? png, string? json)
+    {
+        Directory.CreateDirectory(folder);
+        var args = new List<string> { "simulate", "--minutes", "60" };
+        if (png is not null)
+        {
+            args.AddRange(["--report", Path.Combine(folder, png)]);
+        }
+
+        if (json is not null)
+        {
+            args.AddRange(["--json", Path.Combine(folder, json)]);
+        }
+
+        var (code, output, error) = Run(null, [.. args]);
+
+        Assert.Equal(2, code);
+        Assert.Contains("cannot write", error);
+        Assert.Contains(folder, error);
+        Assert.Equal(string.Empty, output);
+    }
+
+    private static int BigEndian(byte[] bytes, int at) => (bytes[at] << 24) | (bytes[at + 1] << 16) | (bytes[at + 2] << 8) | bytes[at + 3];
 
     private static (int Code, string Output, string Error) Run(string? input, params string[] args)
     {

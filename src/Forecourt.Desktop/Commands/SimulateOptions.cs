@@ -1,0 +1,17 @@
+namespace Forecourt.Desktop.Commands;
+
+/// <summary>What the simulate command was asked for.</summary>
+internal sealed record SimulateOptions
+{
+    public double Minutes { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    public bool Autoplay { get; init; }
+
+    /// <summary>Where the figures go as JSON, if anywhere.</summary>
+    public string? JsonPath { get; init; }
+
+    /// <summary>Where the chart goes as PNG, if anywhere.</summary>
+    public string? ReportPath { get; init; }
+}
