@@ -78,10 +78,13 @@ internal static class SimulationChart
         var minutesPerPixel = minutes / (Width - LeftPadding - RightPadding);
         var rowEnds = new List<double>();
         var rows = new int[built.Count];
+        var centres = new double[built.Count];
         for (var i = 0; i < built.Count; i++)
         {
-            var x = built[i].BuiltAtSeconds!.Value / MinuteSeconds;
+            // A label near either end of the axis moves inward, so it is never cut off.
             var half = (built[i].Id.Length * LabelCharPixels / 2 + LabelGapPixels) * minutesPerPixel;
+            var x = Math.Clamp(built[i].BuiltAtSeconds!.Value / MinuteSeconds, half, Math.Max(half, minutes - half));
+            centres[i] = x;
             var row = rowEnds.FindIndex(end => end < x - half);
             if (row < 0)
             {
@@ -97,9 +100,8 @@ internal static class SimulationChart
         var rowHeight = ceiling * LabelRowShare;
         for (var i = 0; i < built.Count; i++)
         {
-            var x = built[i].BuiltAtSeconds!.Value / MinuteSeconds;
-            plot.Add.VerticalLine(x, 1, Colors.Gray, LinePattern.Dotted).ExcludeFromLegend = true;
-            var label = plot.Add.Text(built[i].Id, x, ceiling + rowHeight * (rowEnds.Count - rows[i]));
+            plot.Add.VerticalLine(built[i].BuiltAtSeconds!.Value / MinuteSeconds, 1, Colors.Gray, LinePattern.Dotted).ExcludeFromLegend = true;
+            var label = plot.Add.Text(built[i].Id, centres[i], ceiling + rowHeight * (rowEnds.Count - rows[i]));
             label.LabelAlignment = Alignment.UpperCenter;
             label.LabelFontSize = 12;
             label.LabelFontName = Font;
