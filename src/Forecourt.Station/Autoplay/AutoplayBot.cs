@@ -17,6 +17,7 @@ public sealed class AutoplayBot : Component
     private const float StuckDistance = 0.5f;
     private const double AvoidSeconds = 8.0;
     private const double ClickSeconds = 0.4;
+    private const float PushReach = 1f;
 
     private readonly StationView view = new();
     private readonly Steering steering = new();
@@ -28,6 +29,7 @@ public sealed class AutoplayBot : Component
     private double thoughtAt = double.NegativeInfinity;
     private double progressAt;
     private Vector3 progressFrom;
+    private double pushWaitFrom;
     private double clickedAt = double.NegativeInfinity;
 
     /// <summary>What the bot is doing now, for the screen and the simulation report.</summary>
@@ -67,6 +69,7 @@ public sealed class AutoplayBot : Component
         var axes = steering.Toward(World.Navigation, at, goal.Target, goal.Arrival, now);
         joystick.SetAxes(axes.X, axes.Y);
         WatchForStuck(now, at, axes);
+        WatchForStalledPush(now, at);
         if (goal.Activity == BotActivity.Shop && axes == Vector2.Zero)
         {
             Buy(now);
@@ -83,6 +86,28 @@ public sealed class AutoplayBot : Component
 
         clickedAt = now;
         offer.Click();
+    }
+
+    // A push starts when the player walks into the barrel; standing inside one that did not start, a
+    // person steps out and tries again later.
+    private void WatchForStalledPush(double now, Vector3 at)
+    {
+        if (goal.Activity != BotActivity.PushBarrel || goal.Place is not { } barrel || pushing is { isPushing: true }
+            || Vector3.Distance(at, barrel.Position) > PushReach)
+        {
+            pushWaitFrom = now;
+            return;
+        }
+
+        if (now - pushWaitFrom < StuckSeconds)
+        {
+            return;
+        }
+
+        planner!.Avoid(barrel, now + AvoidSeconds);
+        goal = BotGoal.None;
+        thoughtAt = double.NegativeInfinity;
+        pushWaitFrom = now;
     }
 
     // Walking without getting anywhere for a while: leave that place alone for some seconds.
