@@ -66,16 +66,7 @@ internal static class GameProcess
             info.Environment[key] = value;
         }
 
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not finish within a minute");
-        }
-
-        return (process.ExitCode, output.Result, error.Result);
+        return Finish(info);
     }
 
     /// <summary>
@@ -106,6 +97,11 @@ internal static class GameProcess
             info.ArgumentList.Add(a);
         }
 
+        return Finish(info);
+    }
+
+    private static (int ExitCode, string Output, string Error) Finish(ProcessStartInfo info)
+    {
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
