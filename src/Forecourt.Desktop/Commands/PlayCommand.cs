@@ -3,6 +3,7 @@ using Forecourt.Desktop.Platform;
 using Forecourt.Engine.Diagnostics;
 using Forecourt.Engine.Services.Analytics;
 using Forecourt.Engine.Storage;
+using Forecourt.Game.Core;
 
 namespace Forecourt.Desktop.Commands;
 
@@ -34,7 +35,7 @@ internal static class PlayCommand
         SaveSession session;
         try
         {
-            session = SaveSession.Open(folder, log);
+            session = SaveSession.Open(folder, log, SavedKinds.Fixed);
         }
         catch (SaveFolderLockedException e)
         {

@@ -1,5 +1,6 @@
 using Forecourt.Engine.Diagnostics;
 using Forecourt.Engine.Storage;
+using Forecourt.Game.Core;
 
 namespace Forecourt.Desktop.Commands;
 
@@ -13,7 +14,7 @@ internal static class SaveCommands
             return ExitCodes.Usage;
         }
 
-        var listing = SaveListing.Read(folder);
+        var listing = SaveListing.Read(folder, SavedKinds.Fixed);
         output.WriteLine($"data folder: {listing.Folder}");
         output.WriteLine(listing.Source is null ? "no saved progress" : $"save file: {listing.Source}");
         foreach (var line in listing.Lines)
@@ -51,7 +52,7 @@ internal static class SaveCommands
         log.AddSink(new Platform.ConsoleSink(output));
         try
         {
-            using var session = SaveSession.Open(folder, log);
+            using var session = SaveSession.Open(folder, log, SavedKinds.Fixed);
             var done = session.TryReset(out var message);
             output.WriteLine(message);
             return done ? ExitCodes.Ok : ExitCodes.Failed;

@@ -41,4 +41,16 @@ public static class SavedKeys
 
     /// <summary>int 1: the press changer's camera rig has been switched off once (flushed).</summary>
     public const string OnBoardPressCarResetCamera = "OnBoardPressCarResetCamera";
+
+    /// <summary>float: the base walking speed shared by every assistant (flushed on upgrade).</summary>
+    public const string AISpeed = "AISpeed";
+
+    /// <summary>int 1: a canister has reached the fuel tank once.</summary>
+    public const string FirstCanister = "FirstCanister";
+
+    /// <summary>int 1: a barrel has gone into a generator once.</summary>
+    public const string FirstBarel = "FirstBarel";
+
+    /// <summary>int 1: a canister has been taken from a rack once.</summary>
+    public const string FirstTake = "FirstTake";
 }

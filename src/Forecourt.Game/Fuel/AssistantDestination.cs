@@ -1,6 +1,7 @@
 using Forecourt.Engine.Animation;
 using Forecourt.Engine.Navigation;
 using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
 using Forecourt.Game.Player;
 
 namespace Forecourt.Game.Fuel;
@@ -12,7 +13,7 @@ namespace Forecourt.Game.Fuel;
 /// </summary>
 public sealed class AssistantDestination : Component, IAssistantDestination
 {
-    private const string SpeedKey = "AISpeed";
+    private const string SpeedKey = SavedKeys.AISpeed;
 
     public float movespeed;
     public SceneObject? takePoint;

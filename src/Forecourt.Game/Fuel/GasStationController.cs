@@ -13,7 +13,7 @@ namespace Forecourt.Game.Fuel;
 /// </summary>
 public sealed class GasStationController : Component
 {
-    private const string FirstCanisterKey = "FirstCanister";
+    private const string FirstCanisterKey = SavedKeys.FirstCanister;
 
     public string recieveResourceTag = "Canister";
     public int blendShapesCount = 1;

@@ -3,6 +3,7 @@ using Forecourt.Engine.Animation;
 using Forecourt.Engine.Loop;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
 using Forecourt.Game.Player;
 using Forecourt.Game.Services;
 
@@ -14,7 +15,7 @@ namespace Forecourt.Game.Fuel;
 /// </summary>
 public sealed class GeneratorController : Component
 {
-    private const string FirstBarelKey = "FirstBarel";
+    private const string FirstBarelKey = SavedKeys.FirstBarel;
 
     private AnimationController? anim;
     internal BezierCurve? pushingObjCurve;

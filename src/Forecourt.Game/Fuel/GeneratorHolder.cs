@@ -14,7 +14,7 @@ namespace Forecourt.Game.Fuel;
 /// </summary>
 public sealed class GeneratorHolder : Component
 {
-    private const string FirstTakeKey = "FirstTake";
+    private const string FirstTakeKey = SavedKeys.FirstTake;
 
     public List<FollowScript> allObjects = [];
     public GeneratorController? generator;

@@ -74,6 +74,24 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void Save_show_leaves_out_a_value_of_another_kind_than_the_game_reads_as_the_next_start_would()
+    {
+        using (var session = SaveSession.Open(folder, new Log()))
+        {
+            session.Store.SetString(SavedKeys.MoneyCount, "345");
+            session.Store.SetInt(SavedKeys.Lvl, 2);
+            session.Store.Save();
+        }
+
+        var (code, output, _) = Run(null, "save", "show", "--data-dir", folder);
+
+        Assert.Equal(0, code);
+        Assert.Contains("lvl (int) = 2", output);
+        Assert.DoesNotContain("MoneyCount (", output);
+        Assert.Contains("note: Left out: \"MoneyCount\": a string where an int is read", output);
+    }
+
+    [Fact]
     public void Save_reset_asks_first_and_then_starts_over()
     {
         using (var session = SaveSession.Open(folder, new Log()))

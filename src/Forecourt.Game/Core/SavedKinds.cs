@@ -1,0 +1,40 @@
+using System.Collections.Frozen;
+using Forecourt.Engine.Storage;
+using Forecourt.Game.Progression;
+
+namespace Forecourt.Game.Core;
+
+/// <summary>
+/// The kind each fixed saved key is read as. Opening a save with it makes a value of another kind load
+/// as absent, so its reader falls back to its default instead of taking the key's presence for a value
+/// of 0. Keys named by scene data (build zones, one-time objects) are not in it.
+/// </summary>
+public static class SavedKinds
+{
+    public static IReadOnlyDictionary<string, SavedKind> Fixed { get; } = new Dictionary<string, SavedKind>(StringComparer.Ordinal)
+    {
+        [SavedKeys.MoneyCount] = SavedKind.Int,
+        [SavedKeys.MaxCanisterCount] = SavedKind.Int,
+        [SavedKeys.AssistantsMaxCanisterCount] = SavedKind.Int,
+        [SavedKeys.Movespeed] = SavedKind.Float,
+        [SavedKeys.AISpeed] = SavedKind.Float,
+        [SavedKeys.PlayerPosX] = SavedKind.Float,
+        [SavedKeys.PlayerPosY] = SavedKind.Float,
+        [SavedKeys.PlayerPosZ] = SavedKind.Float,
+        [SavedKeys.Lvl] = SavedKind.Int,
+        [ProgressionKeys.SpeedUpCount] = SavedKind.Int,
+        [ProgressionKeys.HolderUpCount] = SavedKind.Int,
+        [ProgressionKeys.AssistantsSpeedUpCount] = SavedKind.Int,
+        [ProgressionKeys.AssistantsHolderUpCount] = SavedKind.Int,
+        [ProgressionKeys.CashierUpCount] = SavedKind.Int,
+        [ProgressionKeys.BarelLoaderCount] = SavedKind.Int,
+        [ProgressionKeys.CanisterCurrierCount] = SavedKind.Int,
+        [SavedKeys.StartMoney] = SavedKind.String,
+        [SavedKeys.StartingMoneyToDisable] = SavedKind.Int,
+        [SavedKeys.OnBoardPressCar] = SavedKind.Int,
+        [SavedKeys.OnBoardPressCarResetCamera] = SavedKind.Int,
+        [SavedKeys.FirstCanister] = SavedKind.Int,
+        [SavedKeys.FirstBarel] = SavedKind.Int,
+        [SavedKeys.FirstTake] = SavedKind.Int,
+    }.ToFrozenDictionary(StringComparer.Ordinal);
+}
