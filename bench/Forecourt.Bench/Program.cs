@@ -11,6 +11,7 @@ var scenarios = new Dictionary<string, Func<IScenario>>(StringComparer.Ordinal)
     ["carriers"] = () => new CarriersScenario(),
     ["game"] = () => new GameScenario(),
     ["wash"] = () => new WashScenario(),
+    ["recorder"] = () => new RecorderScenario(),
 };
 
 if (args.Length != 1 || !scenarios.TryGetValue(args[0], out var make))
