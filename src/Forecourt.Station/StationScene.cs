@@ -8,6 +8,7 @@ using Forecourt.Game.Player;
 using Forecourt.Station.Areas;
 using Forecourt.Station.Areas.Customers;
 using Forecourt.Station.Areas.Fuel;
+using Forecourt.Station.Layout;
 using Forecourt.Station.Looks;
 
 namespace Forecourt.Station;
@@ -31,6 +32,7 @@ public static class StationScene
             WashArea.Build(world);
             BuildCamera(world);
             ProgressionArea.Build(world);
+            Footprints.Build(world);
         }
     }
 
@@ -53,6 +55,7 @@ public static class StationScene
         var shopLook = shop.Add<Look>();
         shopLook.Add(PartShape.Box, new Vector3(0, 1.5f, 0), new Vector3(8, 3, 5), Palette.Building);
         shopLook.Add(PartShape.Box, new Vector3(0, 3.15f, 0), new Vector3(8.6f, 0.3f, 5.6f), Palette.Roof);
+        Solids.Box(shop, new Vector3(0, 1.5f, 0), new Vector3(8, 3, 5));
     }
 
     /// <summary>The camera and the rig that keeps it over the player; onboarding rigs of higher priority take over for a moment.</summary>

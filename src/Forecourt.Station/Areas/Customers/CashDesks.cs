@@ -3,6 +3,7 @@ using Forecourt.Engine.Looks;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Player;
+using Forecourt.Station.Layout;
 using Forecourt.Station.Looks;
 
 namespace Forecourt.Station.Areas.Customers;
@@ -16,7 +17,8 @@ internal static class CashDesks
     public const string FirstDesk = "CashDesk1";
     public const string LaterDesks = "CashDesk2";
 
-    private static readonly Vector3 DeskOffset = new(3.2f, 0, 2.2f);
+    // West of the lane beside the till; the lane east of each pay point runs close by.
+    private static readonly Vector3 DeskOffset = new(-3.4f, 0, 2.2f);
 
     public static void Build(World world, SceneObject parent, PayPoint fuel, PayPoint wash, PayPoint repair)
     {
@@ -36,6 +38,7 @@ internal static class CashDesks
         var look = desk.Add<Look>();
         look.Add(PartShape.Box, new Vector3(0, 0.55f, 0), new Vector3(2.2f, 1.1f, 0.8f), Palette.Building);
         look.Add(PartShape.Box, new Vector3(0, 1.13f, 0), new Vector3(2.3f, 0.06f, 0.9f), Palette.Roof);
+        Solids.Box(desk, new Vector3(0, 0.55f, 0), new Vector3(2.2f, 1.1f, 0.8f));
 
         var cashier = world.CreateObject(cashierName, group);
         cashier.Tag = "CashHelper";

@@ -12,12 +12,15 @@ namespace Forecourt.Station.Areas.Customers;
 /// <summary>Pieces the customer stations share: pay points, floor volumes, rings and markers.</summary>
 internal static class CustomerStations
 {
-    /// <summary>A till across a lane: cars of its kind driving through make it drop notes beside the lane.</summary>
+    /// <summary>
+    /// A till across a lane: cars of its kind driving through make it drop notes beside the lane, on the
+    /// lane's west side, since the next lane east runs close by.
+    /// </summary>
     public static PayPoint PayPoint(World world, SceneObject parent, string name, Vector3 position, int notes, bool gas)
     {
         var point = Volume(world, parent, name, position, new Vector3(4.5f, 2f, 1.5f));
         var till = point.CreateChild("Till");
-        till.LocalPosition = new Vector3(3.2f, 0, 0);
+        till.LocalPosition = new Vector3(-3.2f, 0, 0);
         var spawner = till.Add<MoneySpawner>();
         var look = till.Add<Look>();
         var money = Palette.Of(Resource.Money);

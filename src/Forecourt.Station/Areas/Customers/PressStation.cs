@@ -5,6 +5,7 @@ using Forecourt.Engine.Maths;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Customers;
+using Forecourt.Station.Layout;
 using Forecourt.Station.Looks;
 using Forecourt.Station.Templates;
 
@@ -31,6 +32,7 @@ internal static class PressStation
         foreach (var x in new[] { -2.3f, 2.3f })
         {
             frame.Add(PartShape.Box, new Vector3(x, 2.2f, 0), new Vector3(0.5f, 4.4f, 0.8f), Palette.Roof);
+            Solids.Box(machine, new Vector3(x, 2.2f, 0), new Vector3(0.5f, 4.4f, 0.8f));
         }
 
         frame.Add(PartShape.Box, new Vector3(0, 4.6f, 0), new Vector3(5.2f, 0.6f, 1.2f), Palette.Roof);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Forecourt.Engine.Looks;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Customers;
+using Forecourt.Station.Layout;
 using Forecourt.Station.Looks;
 
 namespace Forecourt.Station.Areas.Customers;
@@ -34,7 +35,9 @@ internal static class RepairBays
         bay.Position = stopPoint;
         var floor = bay.Add<Look>();
         floor.Add(PartShape.Box, new Vector3(0, 0.02f, 0), new Vector3(6f, 0.02f, 7f), Palette.Concrete);
-        floor.Add(PartShape.Box, new Vector3(0, 1.6f, -3.6f), new Vector3(6.4f, 3.2f, 0.3f), Palette.Building);
+        // The back wall stands north, behind the gear receiver: cars drive in from the lane to the south.
+        floor.Add(PartShape.Box, new Vector3(0, 1.6f, 5.4f), new Vector3(6.4f, 3.2f, 0.3f), Palette.Building);
+        Solids.Box(bay, new Vector3(0, 1.6f, 5.4f), new Vector3(6.4f, 3.2f, 0.3f));
         var stop = CustomersArea.Anchor(world, bay, name + "StopPoint", stopPoint, Quaternion.Identity);
         var gear = Palette.Of(Resource.Gear);
         var hint = CustomerStations.Hint(world, bay, name + "GearHint", new Vector3(0, 3.6f, 4.2f), "Bring 4 gears");

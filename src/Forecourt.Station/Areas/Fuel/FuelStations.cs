@@ -9,6 +9,7 @@ using Forecourt.Engine.Scenes;
 using Forecourt.Game.Core;
 using Forecourt.Game.Fuel;
 using Forecourt.Station.Areas.Customers;
+using Forecourt.Station.Layout;
 using Forecourt.Station.Looks;
 using Forecourt.Station.Templates;
 
@@ -90,6 +91,7 @@ internal static class FuelStations
         var look = rack.Add<Look>();
         look.Add(PartShape.Box, new Vector3(0, 0.1f, -0.6f), new Vector3(1.4f, 0.2f, 1f), Palette.Asphalt);
         look.Add(PartShape.Box, new Vector3(0, 1.2f, 0.5f), new Vector3(1.6f, 2.4f, 0.9f), Palette.Building);
+        Solids.Box(rack, new Vector3(0, 1.2f, 0.5f), new Vector3(1.6f, 2.4f, 0.9f));
         var foot = Anchor(world, rack, "spawnPoint", new Vector3(0, 0.2f, -0.6f));
         var fuel = Gauge(world, rack, "FuelGauge", new Vector3(0.9f, 0.4f, 0.05f), RackFuel, Palette.ColorOf(resource));
         var press = Gauge(world, rack, "Press", new Vector3(0, 2.6f, -0.6f), RackPiston, Palette.Roof);
