@@ -37,10 +37,12 @@ public static class CustomersArea
     {
         var root = world.CreateObject("Customers");
         var pool = world.FindFirst<ObjectPooling>(includeInactive: true) ?? world.CreateObject("ObjectPooling", root).Add<ObjectPooling>();
-        AddPool(pool, "GasCar", CustomerTemplates.GasCar(), 5);
-        AddPool(pool, "EnergyCar", CustomerTemplates.EnergyCar(), 3);
-        AddPool(pool, "WashCar", CustomerTemplates.WashCar(), 3);
-        AddPool(pool, "RepairCar", CustomerTemplates.RepairCar(), 2);
+        // The ring hands out its oldest copy even while that car is still on the road, which pulls it back
+        // to the entry and counts it twice; with twice the car limit in copies the oldest one is home.
+        AddPool(pool, "GasCar", CustomerTemplates.GasCar(), 2 * 5);
+        AddPool(pool, "EnergyCar", CustomerTemplates.EnergyCar(), 2 * 3);
+        AddPool(pool, "WashCar", CustomerTemplates.WashCar(), 2 * 3);
+        AddPool(pool, "RepairCar", CustomerTemplates.RepairCar(), 2 * 2);
 
         // Cars enter heading east along the main road.
         var spawn = Anchor(world, root, "CarSpawnPoint", SpawnPoint, VectorMath.Euler(0, 90, 0));
