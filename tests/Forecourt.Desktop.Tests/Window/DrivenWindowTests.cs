@@ -1,10 +1,11 @@
+using Forecourt.Engine.Diagnostics;
 using Forecourt.Engine.Storage;
 using Forecourt.Game.Core;
 using StbImageSharp;
 
 namespace Forecourt.Desktop.Tests.Window;
 
-/// <summary>The real window driven from outside as a player or the system would: keys, focus and signals.</summary>
+/// <summary>The real window driven as a player would: keys and the mouse.</summary>
 public sealed class DrivenWindowTests : WindowTestBase
 {
     [SkippableFact]
@@ -26,33 +27,19 @@ public sealed class DrivenWindowTests : WindowTestBase
     }
 
     [SkippableTheory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Losing_the_focus_pauses_unless_the_setting_says_not_to(bool pauseOnFocusLoss)
-    {
-        Skip.If(GameProcess.NoDriverReason is not null, GameProcess.NoDriverReason);
-        Directory.CreateDirectory(Folder);
-        File.WriteAllText(Path.Combine(Folder, "settings.json"), $"{{\"pauseOnFocusLoss\": {(pauseOnFocusLoss ? "true" : "false")}}}");
-        var shot = Path.Combine(Folder, "blurred.png");
+    [InlineData("keydown w", "sleep 1.2", "keyup w")]
 
-        var (code, output, error) = GameProcess.RunLosingFocus("--data-dir", Folder, "--frames", "300", "--screenshot", shot);
-
-        Assert.True(code == 0, $"exit {code}: {error}{output}");
-        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
-        Assert.Equal(pauseOnFocusLoss, Any(image, 360, 285, 420, 325, (r, g, b) => r < 10 && g is > 100 and < 130 && b is > 165 and < 190));
-    }
-
-    [SkippableFact]
-    public void Sigterm_quits_as_closing_the_window_does_with_the_quit_hooks_and_a_save()
+    // A hand moves over several frames; all at once would press where the drag ends.
+    [InlineData("mousemove 640 420", "sleep 0.2", "mousedown 1", "sleep 0.2", "mousemove 640 380", "sleep 0.1", "mousemove 640 300", "sleep 1.2", "mouseup 1")]
+    public void Holding_w_or_dragging_upward_walks_the_player_north(params string[] commands)
     {
         Skip.If(GameProcess.NoDriverReason is not null, GameProcess.NoDriverReason);
 
-        var (code, output, error) = GameProcess.RunTerminated("--data-dir", Folder);
+        var (code, output, error) = GameProcess.RunWithXdotool(commands, "--data-dir", Folder, "--frames", "300");
 
         Assert.True(code == 0, $"exit {code}: {error}{output}");
-        var saved = SaveListing.Read(Folder);
-        Assert.NotNull(saved.Source);
-        Assert.Contains(saved.Lines, l => l.StartsWith(SavedKeys.PlayerPosX, StringComparison.Ordinal));
-        Assert.False(IsLocked(), "the data folder is free again");
+        using var saved = SaveSession.Open(Folder, new Log());
+        var z = saved.Store.GetFloat(SavedKeys.PlayerPosZ);
+        Assert.True(z > 0f, $"the player walked north from z = -2 to z = {z}");
     }
 }

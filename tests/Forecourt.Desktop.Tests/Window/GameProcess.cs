@@ -76,6 +76,10 @@ internal static class GameProcess
     public static (int ExitCode, string Output, string Error) RunPressing(string key, params string[] args) =>
         RunDriven($"xdotool windowfocus --sync \"$w\"; xdotool keydown {key}; sleep 0.4; xdotool keyup {key}; wait $game", args);
 
+    /// <summary>Runs the game on a virtual display of its own and, once its window is shown, runs xdotool commands on it (one a line).</summary>
+    public static (int ExitCode, string Output, string Error) RunWithXdotool(string[] commands, params string[] args) =>
+        RunDriven("xdotool windowfocus --sync \"$w\"; " + string.Join("; ", Array.ConvertAll(commands, c => c.StartsWith("sleep", StringComparison.Ordinal) ? c : "xdotool " + c)) + "; wait $game", args);
+
     /// <summary>Runs the game on a virtual display of its own and, once its window has had the focus, gives the focus to the screen's root window.</summary>
     public static (int ExitCode, string Output, string Error) RunLosingFocus(params string[] args) =>
         RunDriven("xdotool windowfocus --sync \"$w\"; sleep 0.3; xdotool windowfocus $(xdotool search --maxdepth 0 --name '' | head -1); wait $game", args);
