@@ -24,6 +24,7 @@ public sealed class SimulationRecorder : WorldSystem, IDisposable
     private readonly int staffAtStart;
     private readonly int upgradesAtStart;
     private long samplesTaken;
+    private bool stopped;
 
     private SimulationRecorder(World world, double expectedSeconds)
         : base(world)
@@ -69,11 +70,16 @@ public sealed class SimulationRecorder : WorldSystem, IDisposable
             samples.ToArray());
     }
 
-    public void Dispose() => money.Dispose();
+    /// <summary>Stops recording; the world keeps the system, which samples no more.</summary>
+    public void Dispose()
+    {
+        stopped = true;
+        money.Dispose();
+    }
 
     protected override void Present(float deltaTime)
     {
-        if (World.Clock.Time - startedAt + Tolerance >= samplesTaken * SampleSeconds)
+        if (!stopped && World.Clock.Time - startedAt + Tolerance >= samplesTaken * SampleSeconds)
         {
             Sample();
         }

@@ -1,10 +1,14 @@
 using Forecourt.Engine.Diagnostics;
+using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
+using Forecourt.Engine.Storage;
 using Forecourt.Game.Core;
 using Forecourt.Game.Customers;
 using Forecourt.Game.Player;
+using Forecourt.Game.Progression;
 using Forecourt.Station.Autoplay;
 using Forecourt.Station.Reports;
+using Forecourt.Station.Templates;
 
 namespace Forecourt.Station.Tests.Reports;
 
@@ -17,7 +21,7 @@ public class SimulationRecorderTests
     {
         var world = BotStation(seed: 5);
         using var recorder = SimulationRecorder.Attach(world, expectedSeconds: 150);
-        var firstZone = world.FindAll<Game.Progression.BuildingObject>(includeInactive: true)[0].tagId;
+        var firstZone = world.FindAll<BuildingObject>(includeInactive: true)[0].tagId;
         double? seenBuilt = null;
         var flags = new Dictionary<CustomerCar, bool>();
         var servedGas = 0;
@@ -46,7 +50,7 @@ public class SimulationRecorderTests
         var zone = summary.Zones[0];
         Assert.Equal(firstZone, zone.Id);
         Assert.InRange(zone.BuiltAtSeconds!.Value, seenBuilt.Value, seenBuilt.Value + SimulationRecorder.SampleSeconds);
-        Assert.Equal(world.FindAll<Game.Progression.BuildingObject>(includeInactive: true).Count, summary.Zones.Count);
+        Assert.Equal(world.FindAll<BuildingObject>(includeInactive: true).Count, summary.Zones.Count);
         Assert.All(summary.Zones, z => Assert.Equal(world.Store.HasKey(z.Id), z.BuiltAtSeconds is not null));
 
         Assert.True(servedGas > 0, "the bot serves gas cars in 150 s");
@@ -71,15 +75,60 @@ public class SimulationRecorderTests
         var watchedMoney = watched.Store.GetInt(SavedKeys.MoneyCount);
         var watchedAt = watched.FindObject("Player")!.Position;
         recorder.Dispose();
+        var recorded = recorder.Samples.Count;
+        for (var frame = 0; frame < 90; frame++)
+        {
+            watched.Advance(Frame);
+        }
+
+        Assert.Equal(recorded, recorder.Samples.Count);
         var unwatched = BotStation(seed: 2);
         for (var frame = 0; frame < 60 * 60; frame++)
         {
             unwatched.Advance(Frame);
         }
 
-        Assert.True(recorder.Samples.Count > 60);
+        Assert.Equal(61, recorded);
         Assert.Equal(watchedMoney, unwatched.Store.GetInt(SavedKeys.MoneyCount));
         Assert.Equal(watchedAt, unwatched.FindObject("Player")!.Position);
+    }
+
+    [Fact]
+    public void Shop_purchases_count_from_the_start_of_recording_and_their_price_is_money_spent()
+    {
+        // A save with money and one cashier already hired: the recorder counts only what is bought while it watches.
+        GameStatics.Reset();
+        var saved = new Dictionary<string, SavedValue>
+        {
+            [SavedKeys.MoneyCount] = SavedValue.Of(1000),
+            [ProgressionKeys.CashierUpCount] = SavedValue.Of(2),
+        };
+        var world = new World(seed: 4, new SavedValues(target: null, saved));
+        world.Log.AddSink(new LogCapture());
+        StationScene.Build(world);
+        world.Start();
+        world.Advance(Frame);
+        using var recorder = SimulationRecorder.Attach(world);
+
+        // The shop pad shows the panel when the player stands on it; here it is opened directly.
+        var panel = world.FindObject(ProgressionTemplates.ShopPanelName)!;
+        panel.SetActive(true);
+        world.Advance(Frame);
+        Assert.True(panel.FindChild("Upgrades")!.FindChild("Your speed Button")!.Get<Button>()!.Click());
+        Assert.True(panel.FindChild("Staff")!.FindChild("Barrel loader Button")!.Get<Button>()!.Click());
+        for (var frame = 0; frame < 90; frame++)
+        {
+            world.Advance(Frame);
+        }
+
+        var summary = recorder.Summary();
+
+        Assert.Equal(0, world.Log.ErrorCount);
+        Assert.Equal(1, summary.StaffHired);
+        Assert.Equal(1, summary.UpgradesBought);
+        Assert.Equal(1000, summary.MoneyAtStart);
+        Assert.Equal(200, summary.MoneySpent);
+        Assert.Equal(summary.MoneyAtStart + summary.MoneyEarned - summary.MoneySpent, summary.MoneyHeld);
     }
 
     [Theory]
