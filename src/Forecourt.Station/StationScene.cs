@@ -32,6 +32,7 @@ public static class StationScene
             WashArea.Build(world);
             BuildCamera(world);
             ProgressionArea.Build(world);
+            AnalyticsArea.Build(world);
             Footprints.Build(world);
         }
     }

@@ -101,7 +101,9 @@ internal static class CommandLine
                 r.AddError($"--report takes a file name ending in .png, not \"{path}\".");
             }
         });
-        var command = new Command("simulate", "Run the station headless as fast as it goes and report money, zone builds and cars served") { minutes, seed, autoplay, json, report };
+        var ads = new Option<string>("--ads") { Description = "Run the house ads (on, the default; shown ads close themselves) or not (off)", DefaultValueFactory = _ => "on" };
+        ads.AcceptOnlyFromAmong("on", "off");
+        var command = new Command("simulate", "Run the station headless as fast as it goes and report money, zone builds and cars served") { minutes, seed, autoplay, json, report, ads };
         command.SetAction(r => SimulateCommand.Run(
             new SimulateOptions
             {
@@ -110,6 +112,7 @@ internal static class CommandLine
                 Autoplay = r.GetValue(autoplay),
                 JsonPath = r.GetValue(json),
                 ReportPath = r.GetValue(report),
+                Ads = r.GetValue(ads) == "on",
             },
             output,
             error));

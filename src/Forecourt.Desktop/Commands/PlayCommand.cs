@@ -53,8 +53,9 @@ internal static class PlayCommand
             using var analytics = JsonLinesAnalyticsClient.Create(session.Folder, log);
             var services = new PlatformServices
             {
-                Ads = PlatformServices.ReadAdSettings(log),
+                Ads = PlatformServices.ReadAdSettings(log, session.Folder),
                 AdsEnabled = settings.Current.AdsEnabled,
+                AdsSwitchable = true,
 
                 // With the bot at the controls nobody may be watching, so shown ads close themselves.
                 AdCloseAfterSeconds = options.Autoplay ? 3 : null,

@@ -51,7 +51,7 @@ internal static class SimulateCommand
         setup.AddSink(errors);
 
         // Nobody is there to close a shown ad, so it closes itself after a few game seconds.
-        var services = new PlatformServices { Ads = PlatformServices.ReadAdSettings(setup), AdCloseAfterSeconds = 3 };
+        var services = new PlatformServices { Ads = PlatformServices.ReadAdSettings(setup), AdsEnabled = options.Ads, AdCloseAfterSeconds = 3 };
         var world = StationWorld.Create(options.Seed, store, errors, options.Autoplay, services);
         var frames = (long)Math.Round(options.Minutes * FramesPerMinute);
         using var recorder = SimulationRecorder.Attach(world, frames * (double)FrameLength);

@@ -14,4 +14,7 @@ internal sealed record SimulateOptions
 
     /// <summary>Where the chart goes as PNG, if anywhere.</summary>
     public string? ReportPath { get; init; }
+
+    /// <summary>Whether the house ads run; off leaves the world without an ad service.</summary>
+    public bool Ads { get; init; } = true;
 }

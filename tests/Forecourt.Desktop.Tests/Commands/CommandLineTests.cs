@@ -29,6 +29,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--screenshot", "x.png")]
     [InlineData("simulate")]
     [InlineData("simulate", "--minutes", "0")]
+    [InlineData("simulate", "--minutes", "1", "--ads", "maybe")]
     [InlineData("simulate", "--minutes", "-5")]
     [InlineData("simulate", "--minutes", "1", "--report", "chart.jpg")]
     [InlineData("save", "show", "--yes")]
