@@ -294,7 +294,9 @@ public sealed class NavigationWorld(World world) : WorldSystem(world)
     /// <summary>
     /// Plans a walk for a body of the given radius, for planners that steer something other than an
     /// agent (the autoplay bot steering the player): the corners from start to end go into the caller's
-    /// list. False when either end is off the walkable area or no way joins them.
+    /// list. An end off the walkable area (beside a station, inside its trigger) is moved to the nearest
+    /// walkable point first, as agents' ends are; the exact end is kept as the last corner. False when
+    /// no walkable ground lies near the start.
     /// </summary>
     public bool FindPath(Vector3 from, Vector3 to, float radius, List<Vector3> corners)
     {
@@ -302,11 +304,28 @@ public sealed class NavigationWorld(World world) : WorldSystem(world)
         Prepare();
         var layer = LayerFor(radius);
         var start = Flat(from);
-        var goal = Flat(to);
         var startCell = grid.CellOf(start);
+        if (!layer.IsWalkable(startCell))
+        {
+            startCell = layer.Nearest(start, 0, snapDistance);
+            if (startCell < 0)
+            {
+                return false;
+            }
+
+            start = grid.CenterOf(startCell);
+        }
+
+        var piece = layer.PieceOf(startCell);
+        var goal = Flat(to);
         var goalCell = grid.CellOf(goal);
-        if (!layer.IsWalkable(startCell) || !layer.IsWalkable(goalCell) || layer.PieceOf(startCell) != layer.PieceOf(goalCell)
-            || !pathfinder.Plan(layer, start, goal, query))
+        var snappedGoal = !layer.IsWalkable(goalCell) || layer.PieceOf(goalCell) != piece;
+        if (snappedGoal)
+        {
+            goal = grid.CenterOf(layer.Nearest(goal, piece, float.PositiveInfinity));
+        }
+
+        if (!pathfinder.Plan(layer, start, goal, query))
         {
             return false;
         }
@@ -314,6 +333,11 @@ public sealed class NavigationWorld(World world) : WorldSystem(world)
         for (var i = 0; i < query.Count; i++)
         {
             corners.Add(new Vector3(query[i].X, to.Y, query[i].Y));
+        }
+
+        if (snappedGoal)
+        {
+            corners.Add(to);
         }
 
         return true;

@@ -18,6 +18,7 @@ public sealed class AutoplayBot : Component
     private const double AvoidSeconds = 8.0;
     private const double ClickSeconds = 0.4;
     private const float PushReach = 1f;
+    private static readonly Vector3 BackOff = new(-3f, 0, 0);
 
     private readonly StationView view = new();
     private readonly Steering steering = new();
@@ -31,6 +32,8 @@ public sealed class AutoplayBot : Component
     private Vector3 progressFrom;
     private double pushWaitFrom;
     private double clickedAt = double.NegativeInfinity;
+    private double arrivedAt;
+    private double backOffUntil = double.NegativeInfinity;
 
     /// <summary>What the bot is doing now, for the screen and the simulation report.</summary>
     public BotActivity Activity => goal.Activity;
@@ -66,7 +69,7 @@ public sealed class AutoplayBot : Component
             progressFrom = at;
         }
 
-        var axes = steering.Toward(World.Navigation, at, goal.Target, goal.Arrival, now);
+        var axes = steering.Toward(World.Navigation, at, Target(now, at), goal.Arrival, now);
         joystick.SetAxes(axes.X, axes.Y);
         WatchForStuck(now, at, axes);
         WatchForStalledPush(now, at);
@@ -108,6 +111,35 @@ public sealed class AutoplayBot : Component
         goal = BotGoal.None;
         thoughtAt = double.NegativeInfinity;
         pushWaitFrom = now;
+    }
+
+    // A push is handed over on walking into the intake: standing in it while the generator was still
+    // busy hands over nothing, so step back out and walk in again.
+    private Vector3 Target(double now, Vector3 at)
+    {
+        var target = goal.Target;
+        if (goal.Activity != BotActivity.DeliverBarrel)
+        {
+            return target;
+        }
+
+        if (now < backOffUntil)
+        {
+            return target + BackOff;
+        }
+
+        var arrived = Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(target.X, target.Z)) <= goal.Arrival + 0.1f;
+        if (!arrived)
+        {
+            arrivedAt = now;
+        }
+        else if (now - arrivedAt > 0.5)
+        {
+            backOffUntil = now + 1.0;
+            arrivedAt = backOffUntil;
+        }
+
+        return target;
     }
 
     // Walking without getting anywhere for a while: leave that place alone for some seconds.

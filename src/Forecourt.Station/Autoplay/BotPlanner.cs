@@ -201,12 +201,14 @@ internal sealed class BotPlanner(StationView view)
         var nearest = float.MaxValue;
         foreach (var barrel in view.Barrels)
         {
-            if (!FuelBarrelWaiting(barrel) || IsAvoided(barrel.Object))
+            // Hired loaders push the gas barrels; the player's hands are worth more elsewhere then.
+            var gas = barrel.typeOfObj == BarelController.TypeOfObj.BarrelGas;
+            if (!FuelBarrelWaiting(barrel) || IsAvoided(barrel.Object) || (gas && view.LoadersAtWork > 0))
             {
                 continue;
             }
 
-            var tag = barrel.typeOfObj == BarelController.TypeOfObj.BarrelGas ? FuelTemplates.CanisterTag : FuelTemplates.BatteryTag;
+            var tag = gas ? FuelTemplates.CanisterTag : FuelTemplates.BatteryTag;
             var level = TankFor(tag)?.resCount ?? int.MaxValue;
             var distance = Vector3.DistanceSquared(barrel.Position, at);
             if (level < lowest || (level == lowest && distance < nearest))
@@ -220,19 +222,20 @@ internal sealed class BotPlanner(StationView view)
         return neediest;
     }
 
-    // Each supply feeds the generator beside it: a barrel goes to the empty generator nearest to where it was taken.
+    // Each supply feeds the generator beside it: a barrel goes to the empty generator nearest to where
+    // it was taken, walked into the machine's intake side.
     private BotGoal DeliverBarrel(Vector3 at)
     {
         if (Nearest(view.Generators, pushedFrom, this, static (g, _) => g.isEmpty && g.IsActiveAndEnabled) is { } empty)
         {
-            return new BotGoal(BotActivity.DeliverBarrel, empty.Object, Vector3.Zero, 0.3f);
+            return new BotGoal(BotActivity.DeliverBarrel, empty.recievePoint ?? empty.Object, Vector3.Zero, 0.2f);
         }
 
-        // Every generator is still busy: wait outside one, so walking in later starts the hand-over.
-        var busy = Nearest(view.Generators, at, this, static (g, _) => g.IsActiveAndEnabled);
+        // Every generator is still busy: wait in front of the intake, so walking in later starts the hand-over.
+        var busy = Nearest(view.Generators, pushedFrom, this, static (g, _) => g.IsActiveAndEnabled);
         return busy is null
             ? new BotGoal(BotActivity.DeliverBarrel, null, RestPoint, 0.8f)
-            : new BotGoal(BotActivity.DeliverBarrel, busy.Object, new Vector3(0, 0, -5f), 0.6f);
+            : new BotGoal(BotActivity.DeliverBarrel, busy.recievePoint ?? busy.Object, new Vector3(-4f, 0, 0), 0.6f);
     }
 
     private static string CarriedTag(PlayerHolder player) => player.objects.Count > 0 ? player.objects[^1].Object.Tag : string.Empty;

@@ -41,6 +41,11 @@ internal sealed class StationView
 
     public List<TrashController> TrashBins { get; } = [];
 
+    /// <summary>Hired barrel loaders at work (pushers that are not the player).</summary>
+    public int LoadersAtWork { get; private set; }
+
+    private readonly List<PlayerPushing> pushers = [];
+
     public ShopCounter Shop { get; } = new();
 
     public void Refresh(World world)
@@ -63,6 +68,12 @@ internal sealed class StationView
         world.FindAll(Gears);
         world.FindAll(ShopPads, includeInactive: true);
         world.FindAll(TrashBins, includeInactive: true);
+        world.FindAll(pushers);
+        LoadersAtWork = 0;
+        foreach (var pusher in pushers)
+        {
+            LoadersAtWork += pusher.isPlayer ? 0 : 1;
+        }
         if (!Shop.Found)
         {
             Shop.Read(world.FindFirst<UpgradeStaff>(includeInactive: true), world.FindFirst<UpgradePlayer>(includeInactive: true));
