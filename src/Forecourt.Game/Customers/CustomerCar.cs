@@ -28,6 +28,8 @@ public abstract class CustomerCar : Component
 
     public bool isStop = true;
 
+    private readonly List<CustomerCar> carsAhead = [];
+
     /// <summary>New trip: a fresh look (and whatever else the kind of car resets).</summary>
     public abstract void StartSettings();
 
@@ -115,9 +117,62 @@ public abstract class CustomerCar : Component
             carSpawner.currentCountCars--;
         }
 
+        carsAhead.Clear();
         Object.SetActive(false);
     }
 
-    /// <summary>Only the tagged shape itself counts: another car's sensor (an untagged child) never holds this car.</summary>
-    protected static bool IsPlayerOrCar(CollisionShape other) => other.Object.Tag is "Player" or "Car";
+    /// <summary>
+    /// What a shape in the front sensor says about the car's stop flag: the player or another car's
+    /// body holds it (only the tagged shape itself counts: a sensor, an untagged child, never holds);
+    /// anything else says nothing. Two cars that hold each other, nose to side where lanes merge or
+    /// cross, would wait for ever; of such a pair the one further east (then north) drives on.
+    /// </summary>
+    protected bool? SensorSays(CollisionShape other)
+    {
+        if (other.Object.Tag == "Player")
+        {
+            return true;
+        }
+
+        if (other.Object.Tag != "Car")
+        {
+            return null;
+        }
+
+        if (other.Object.Get<CustomerCar>() is not { } car)
+        {
+            return true;
+        }
+
+        Track(car, holding: true);
+        var yields = car.carsAhead.Contains(this) && GoesFirst(car);
+        return yields ? (carsAhead.Count == 1 ? false : null) : true;
+    }
+
+    /// <summary>The shape left the sensor: forget it; whether that releases the car is the caller's business.</summary>
+    protected bool ReleasedBy(CollisionShape other)
+    {
+        if (other.Object.Get<CustomerCar>() is { } car)
+        {
+            Track(car, holding: false);
+        }
+
+        return other.Object.Tag is "Player" or "Car";
+    }
+
+    private void Track(CustomerCar car, bool holding)
+    {
+        var index = carsAhead.IndexOf(car);
+        if (holding && index < 0)
+        {
+            carsAhead.Add(car);
+        }
+        else if (!holding && index >= 0)
+        {
+            carsAhead.RemoveAt(index);
+        }
+    }
+
+    private bool GoesFirst(CustomerCar other) =>
+        Position.X > other.Position.X || (Position.X == other.Position.X && Position.Z > other.Position.Z);
 }

@@ -87,15 +87,15 @@ public abstract class FuelCar : CustomerCar, IFuelCustomer, IPayPointCustomer
 
     protected override void OnContactStay(CollisionShape other)
     {
-        if (!StationStop && IsPlayerOrCar(other))
+        if (SensorSays(other) is { } hold && !StationStop)
         {
-            isStop = true;
+            isStop = hold;
         }
     }
 
     protected override void OnContactEnd(CollisionShape other)
     {
-        if (!StationStop && IsPlayerOrCar(other))
+        if (ReleasedBy(other) && !StationStop)
         {
             isStop = false;
         }

@@ -47,15 +47,15 @@ public abstract class ServiceCar : CustomerCar, IPayPointCustomer
 
     protected override void OnContactStay(CollisionShape other)
     {
-        if (IsPlayerOrCar(other))
+        if (SensorSays(other) is { } hold)
         {
-            isStop = true;
+            isStop = hold;
         }
     }
 
     protected override void OnContactEnd(CollisionShape other)
     {
-        if (IsPlayerOrCar(other))
+        if (ReleasedBy(other))
         {
             isStop = false;
         }

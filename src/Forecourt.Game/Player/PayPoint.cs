@@ -15,7 +15,8 @@ public sealed class PayPoint : Component
 
     protected override void OnContactBegin(CollisionShape other)
     {
-        var car = other.BodyObject.Get<IPayPointCustomer>();
+        // The car's own shape only: its front sensor rides on the same body and would make it pay twice.
+        var car = other.Object.Get<IPayPointCustomer>();
         if (car is null || car.paysAtGasStation != isGasStation)
         {
             return;

@@ -30,7 +30,8 @@ public static class WashArea
     /// <summary>Where a washed car stands, in the middle of its pad.</summary>
     public static readonly Vector3[] CarSpots = [new(16, 0, -2), new(24, 0, -2)];
 
-    public static readonly Vector3 AssignerPosition = new(16, 0, -14);
+    // East of the fuel lane's exit by more than a car cutting the corner, so a car held here never blocks it.
+    public static readonly Vector3 AssignerPosition = new(20, 0, -14);
 
     private static readonly Vector3 WaterSupplySpot = new(18, 0, 24);
     private static readonly Vector3 FoamSupplySpot = new(26, 0, 24);
@@ -242,7 +243,8 @@ public static class WashArea
         {
             s.IsTrigger = true;
             s.Size = new Vector3(4.5f, 2f, 6f);
-            s.Center = new Vector3(0, 1f, -4f);
+            // Up the lane, so a car held here waits on the lane, clear of the main road.
+            s.Center = new Vector3(0, 1f, 1f);
         });
         assigner.Add<WashCarPoint>(p => p.washStationPoint = bays);
     }

@@ -18,6 +18,7 @@ public sealed class AutoplayBot : Component
     private const double AvoidSeconds = 8.0;
     private const double ClickSeconds = 0.4;
     private const float PushReach = 1f;
+    private const double GoalSeconds = 40.0;
     private static readonly Vector3 BackOff = new(-3f, 0, 0);
 
     private readonly StationView view = new();
@@ -33,6 +34,7 @@ public sealed class AutoplayBot : Component
     private double pushWaitFrom;
     private double clickedAt = double.NegativeInfinity;
     private double arrivedAt;
+    private double goalSince;
     private double backOffUntil = double.NegativeInfinity;
 
     /// <summary>What the bot is doing now, for the screen and the simulation report.</summary>
@@ -64,6 +66,7 @@ public sealed class AutoplayBot : Component
         {
             thoughtAt = now;
             goal = planner.Choose(at, holder, pushing, now);
+            goalSince = now;
             steering.Forget();
             progressAt = now;
             progressFrom = at;
@@ -73,6 +76,7 @@ public sealed class AutoplayBot : Component
         joystick.SetAxes(axes.X, axes.Y);
         WatchForStuck(now, at, axes);
         WatchForStalledPush(now, at);
+        GiveUpAfterAWhile(now);
         if (goal.Activity == BotActivity.Shop && axes == Vector2.Zero)
         {
             Buy(now);
@@ -140,6 +144,24 @@ public sealed class AutoplayBot : Component
         }
 
         return target;
+    }
+
+    // A goal that has not come to an end in a long while (a station that never takes what is brought):
+    // leave that place alone for a while and think again.
+    private void GiveUpAfterAWhile(double now)
+    {
+        if (now - goalSince < GoalSeconds || goal.Activity is BotActivity.DeliverBarrel or BotActivity.Idle)
+        {
+            return;
+        }
+
+        if (goal.Place is not null)
+        {
+            planner!.Avoid(goal.Place, now + AvoidSeconds * 3);
+        }
+
+        goal = BotGoal.None;
+        thoughtAt = double.NegativeInfinity;
     }
 
     // Walking without getting anywhere for a while: leave that place alone for some seconds.

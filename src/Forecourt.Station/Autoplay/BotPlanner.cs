@@ -61,6 +61,12 @@ internal sealed class BotPlanner(StationView view)
             return new BotGoal(BotActivity.HandInGears, receiver.Object, Vector3.Zero, 0.3f);
         }
 
+        // Gears no bay wants now keep the hands busy (no pushing, no canisters): into the bin.
+        if (player.gearCount > 0 && Nearest(view.TrashBins, at, this, static (bin, _) => bin.IsActiveAndEnabled) is { } gearBin)
+        {
+            return new BotGoal(BotActivity.Trash, gearBin.Object, Vector3.Zero, 0.4f);
+        }
+
         if (Nearest(view.Presses, at, this, static (b, _) => b.canBePress && b.IsActiveAndEnabled) is { } press)
         {
             return new BotGoal(BotActivity.PressCar, press.Object, Vector3.Zero, 0.3f);
@@ -131,7 +137,7 @@ internal sealed class BotPlanner(StationView view)
             BotActivity.PayZone => player.moneyCount > 0 && place?.Get<BuildingObject>() is { priceValue: > 0 },
             BotActivity.CollectMoney => place?.Get<MoneyController>() is { } note && NoteLying(note),
             BotActivity.TakeCanisters => player.FreeSpaceCount() > 0 && place?.Get<GeneratorHolder>() is { allObjects.Count: > 0 },
-            BotActivity.Trash => player.resObjectsCount > 0,
+            BotActivity.Trash => player.resObjectsCount > 0 || player.gearCount > 0,
             BotActivity.PickGear => player.FreeSpaceCount() > 0 && place is not null && !Carries(place),
             BotActivity.Shop => now - shopVisitedAt < ShopStaySeconds,
             _ => false,

@@ -124,4 +124,19 @@ public sealed class FuelCarTests
         Assert.Equal(100 - (car.fuelCount - startFuel) / 3, tank.resCount);
         scene.FramesUntil(() => !car.Object.ActiveSelf, maxFrames: 60 * 10);
     }
+
+    [Fact]
+    public void Two_cars_holding_each_other_nose_to_side_do_not_wait_for_ever()
+    {
+        var scene = new FixtureScene();
+        CarFixtures.Ground(scene);
+        var template = CarFixtures.Car<CarController_GasStation>();
+        var east = scene.World.Instantiate(template, Vector3.Zero, Engine.Maths.VectorMath.Euler(0, 90, 0)).Get<CarController_GasStation>()!;
+        var south = scene.World.Instantiate(template, new Vector3(2.5f, 0, 2.5f), Engine.Maths.VectorMath.Euler(0, 180, 0)).Get<CarController_GasStation>()!;
+        east.destinationPoints = [CarFixtures.Anchor(scene, "east", new Vector3(30, 0, 0))];
+        south.destinationPoints = [CarFixtures.Anchor(scene, "south", new Vector3(2.5f, 0, -18))];
+        scene.Start();
+
+        scene.FramesUntil(() => !east.Object.ActiveSelf && !south.Object.ActiveSelf, maxFrames: 60 * 30);
+    }
 }

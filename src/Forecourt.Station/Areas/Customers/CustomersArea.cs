@@ -46,16 +46,18 @@ public static class CustomersArea
 
         // Cars enter heading east along the main road.
         var spawn = Anchor(world, root, "CarSpawnPoint", SpawnPoint, VectorMath.Euler(0, 90, 0));
-        var fuelRoute = Route(world, root, "FuelRoute", new(-24, 0, -24), new(-24, 0, -14), new(12, 0, -14), new(12, 0, -24), new(46, 0, -24));
-        var washRoute = Route(world, root, "WashRoute", new(16, 0, -24), new(16, 0, -14), new(30, 0, -14), new(30, 0, -24), new(46, 0, -24));
-        var repairRoute = Route(world, root, "RepairRoute", new(34, 0, -24), new(34, 0, -14), new(42, 0, -14), new(42, 0, -24), new(46, 0, -24));
+        var fuelRoute = Route(world, root, "FuelRoute", new(-24, 0, -24), new(-24, 0, -14), new(10, 0, -14), new(10, 0, -24), new(46, 0, -24));
+        // Cars count an anchor reached 5 short of it and cut the corner: each lane turns in well clear of the
+        // lane before it, so a car held at an assigner never stands on another lane.
+        var washRoute = Route(world, root, "WashRoute", new(20, 0, -24), new(20, 0, -14), new(30, 0, -14), new(30, 0, -24), new(46, 0, -24));
+        var repairRoute = Route(world, root, "RepairRoute", new(38, 0, -24), new(38, 0, -14), new(44, 0, -14), new(44, 0, -24), new(46, 0, -24));
 
         Spawner(world, root, GasSpawnerName, "GasCar", 5, 6f, spawn, fuelRoute, washRoute, repairRoute);
         Spawner(world, root, EnergySpawnerName, "EnergyCar", 3, 9f, spawn, fuelRoute, washRoute, repairRoute);
         Spawner(world, root, WashSpawnerName, "WashCar", 3, 12f, spawn, fuelRoute, washRoute, repairRoute);
         Spawner(world, root, RepairSpawnerName, "RepairCar", 2, 15f, spawn, fuelRoute, washRoute, repairRoute);
 
-        var fuelPay = CustomerStations.PayPoint(world, root, "FuelPayPoint", new Vector3(12, 0, -19), FuelNotes, gas: true);
+        var fuelPay = CustomerStations.PayPoint(world, root, "FuelPayPoint", new Vector3(10, 0, -19), FuelNotes, gas: true);
         // Energy cars share the fuel lane and pay at its exit too, at a till of their own kind.
         fuelPay.Object.Add<PayPoint>(p =>
         {
@@ -64,7 +66,7 @@ public static class CustomersArea
             p.isGasStation = false;
         });
         var washPay = CustomerStations.PayPoint(world, root, WashPayPointName, new Vector3(30, 0, -19), WashNotes, gas: false);
-        var repairPay = CustomerStations.PayPoint(world, root, RepairPayPointName, new Vector3(42, 0, -19), RepairNotes, gas: false);
+        var repairPay = CustomerStations.PayPoint(world, root, RepairPayPointName, new Vector3(44, 0, -19), RepairNotes, gas: false);
         CashDesks.Build(world, root, fuelPay, washPay, repairPay);
 
         PressStation.Build(world, root);
