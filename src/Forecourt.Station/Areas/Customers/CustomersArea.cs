@@ -50,7 +50,7 @@ public static class CustomersArea
         // Cars count an anchor reached 5 short of it and cut the corner: each lane turns in well clear of the
         // lane before it, so a car held at an assigner never stands on another lane.
         var washRoute = Route(world, root, "WashRoute", new(20, 0, -24), new(20, 0, -14), new(30, 0, -14), new(30, 0, -24), new(46, 0, -24));
-        var repairRoute = Route(world, root, "RepairRoute", new(38, 0, -24), new(38, 0, -14), new(44, 0, -14), new(44, 0, -24), new(46, 0, -24));
+        var repairRoute = Route(world, root, "RepairRoute", new(37, 0, -24), new(37, 0, -14), new(43, 0, -14), new(43, 0, -24), new(46, 0, -24));
 
         Spawner(world, root, GasSpawnerName, "GasCar", 5, 6f, spawn, fuelRoute, washRoute, repairRoute);
         Spawner(world, root, EnergySpawnerName, "EnergyCar", 3, 9f, spawn, fuelRoute, washRoute, repairRoute);
@@ -66,7 +66,7 @@ public static class CustomersArea
             p.isGasStation = false;
         });
         var washPay = CustomerStations.PayPoint(world, root, WashPayPointName, new Vector3(30, 0, -19), WashNotes, gas: false);
-        var repairPay = CustomerStations.PayPoint(world, root, RepairPayPointName, new Vector3(44, 0, -19), RepairNotes, gas: false);
+        var repairPay = CustomerStations.PayPoint(world, root, RepairPayPointName, new Vector3(43, 0, -19), RepairNotes, gas: false);
         CashDesks.Build(world, root, fuelPay, washPay, repairPay);
 
         PressStation.Build(world, root);

@@ -25,7 +25,7 @@ internal static class RepairBays
             bays[i] = Bay(world, parent, Names[i], StopPoints[i]);
         }
 
-        CustomerStations.Volume(world, parent, "RepairAssigner", new Vector3(38, 0, -14), new Vector3(4f, 2f, 3f))
+        CustomerStations.Volume(world, parent, "RepairAssigner", new Vector3(37, 0, -14), new Vector3(4f, 2f, 3f))
             .Add<RepeirPoint>(p => p.repeirStationPoint = bays);
     }
 
