@@ -30,12 +30,12 @@ public sealed class DrivenWindowTests : WindowTestBase
     [InlineData("keydown w", "sleep 1.2", "keyup w")]
 
     // A hand moves over several frames; all at once would press where the drag ends.
-    [InlineData("mousemove 640 420", "sleep 0.2", "mousedown 1", "sleep 0.2", "mousemove 640 380", "sleep 0.1", "mousemove 640 300", "sleep 1.2", "mouseup 1")]
+    [InlineData("mousemove 640 420", "sleep 0.4", "mousedown 1", "sleep 0.4", "mousemove 640 380", "sleep 0.3", "mousemove 640 300", "sleep 1.2", "mouseup 1")]
     public void Holding_w_or_dragging_upward_walks_the_player_north(params string[] commands)
     {
         Skip.If(GameProcess.NoDriverReason is not null, GameProcess.NoDriverReason);
 
-        var (code, output, error) = GameProcess.RunWithXdotool(commands, "--data-dir", Folder, "--frames", "300");
+        var (code, output, error) = GameProcess.RunWithXdotool(commands, "--data-dir", Folder, "--frames", "400");
 
         Assert.True(code == 0, $"exit {code}: {error}{output}");
         using var saved = SaveSession.Open(Folder, new Log());

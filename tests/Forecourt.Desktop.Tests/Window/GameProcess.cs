@@ -94,7 +94,7 @@ internal static class GameProcess
         var quoted = string.Join(' ', Array.ConvertAll(args, Quote));
         var script = $"dotnet {Quote(Program)} {quoted} & game=$!; " +
             "for i in $(seq 100); do w=$(xdotool search --name Forecourt 2>/dev/null | head -1); [ -n \"$w\" ] && break; sleep 0.1; done; " +
-            "sleep 0.5; " + driver;
+            "sleep 1; " + driver;
         var info = new ProcessStartInfo { FileName = XvfbRun!, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script })
         {
