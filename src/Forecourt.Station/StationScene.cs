@@ -17,7 +17,7 @@ namespace Forecourt.Station;
 public static class StationScene
 {
     /// <summary>Where the follow camera sits relative to what it watches: south of it and high up.</summary>
-    public static readonly Vector3 CameraOffset = new(0, 14, -11);
+    public static readonly Vector3 CameraOffset = new(0, 19, -15);
 
     public static void Build(World world)
     {
@@ -33,6 +33,8 @@ public static class StationScene
             BuildCamera(world);
             ProgressionArea.Build(world);
             AnalyticsArea.Build(world);
+            Markings.Build(world);
+            Scenery.Build(world);
             Footprints.Build(world);
         }
     }
@@ -45,7 +47,6 @@ public static class StationScene
         var look = ground.Add<Look>();
         look.Add(PartShape.Box, new Vector3(0, -0.05f, 0), new Vector3(90, 0.1f, 64), Palette.Ground);
         look.Add(PartShape.Box, new Vector3(0, 0.01f, -24), new Vector3(90, 0.02f, 4), Palette.Asphalt);
-        look.Add(PartShape.Box, new Vector3(0, 0.02f, -1), new Vector3(20, 0.02f, 12), Palette.Concrete);
         for (var x = -42; x <= 42; x += 6)
         {
             look.Add(PartShape.Box, new Vector3(x, 0.03f, -24), new Vector3(2.5f, 0.02f, 0.2f), Palette.RoadMarking);

@@ -25,7 +25,8 @@ public static class PlayerArea
     public const string StartingMoneyName = "Starting Money";
     public const string TrashBinName = "Trash Bin";
 
-    public static readonly Vector3 PlayerStart = new(0, 0, -2);
+    /// <summary>On the forecourt between the pumps and the tank, with the first build zone in sight.</summary>
+    public static readonly Vector3 PlayerStart = new(-6, 0, -6);
     public static readonly Vector3 TrashBinPosition = new(-6, 0, 14);
 
     private const int StartingNotes = 8;
@@ -130,6 +131,13 @@ public static class PlayerArea
     private static void BuildFirstHints(World world)
     {
         var moveHint = world.CreateObject("Hint Move");
+        // On a dark panel: white text over the pale yard would be hard to read.
+        moveHint.Add<Panel>(p =>
+        {
+            p.Anchor = UiAnchor.Bottom;
+            p.Offset = new Vector2(0, -160);
+            p.Size = new Vector2(440, 56);
+        });
         moveHint.Add<TextLabel>(t =>
         {
             t.Anchor = UiAnchor.Bottom;

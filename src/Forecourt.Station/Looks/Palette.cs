@@ -40,6 +40,18 @@ public static class Palette
     public static readonly Rgba Building = Rgba.FromHex(0xE8E1D3);
     public static readonly Rgba Roof = Rgba.FromHex(0x6B5B4E);
     public static readonly Rgba Skin = Rgba.FromHex(0xE0B48C);
+
+    // Scenery keeps off the resource colours, so a colour in the yard always means a resource.
+    public static readonly Rgba Leaf = Rgba.FromHex(0x4C7A3D);
+    public static readonly Rgba LeafLight = Rgba.FromHex(0x6A9450);
+    public static readonly Rgba Trunk = Rgba.FromHex(0x7A5B3E);
+    public static readonly Rgba Kerb = Rgba.FromHex(0xDCD8D0);
+    public static readonly Rgba Paving = Rgba.FromHex(0xB9B4AA);
+    public static readonly Rgba Glass = Rgba.FromHex(0x9DB8C4);
+    public static readonly Rgba LampLight = Rgba.FromHex(0xFFF6D8);
+    public static readonly Rgba Steel = Rgba.FromHex(0x8C9299);
+    public static readonly Rgba SignBoard = Rgba.FromHex(0x23282F);
+    public static readonly Rgba Paint = Rgba.FromHex(0xF4F1EA);
     public static readonly Rgba FoamWhite = Rgba.FromHex(0xF7F0F5);
 
     private static readonly ResourceStyle[] Styles =
