@@ -20,13 +20,13 @@ public static class Markings
     private const float PaintHeight = 0.035f;
 
     /// <summary>Where lanes leave and join the main road, the kerbs along it stop.</summary>
-    private static readonly (float From, float To)[] NorthKerb = [(-45, -26), (-22, 10), (18, 28), (36, 40)];
+    private static readonly (float From, float To)[] NorthKerb = [(-45, -26), (-22, 8), (12, 18), (22, 28), (32, 35)];
 
     private static readonly (Vector2 At, float Yaw)[] LaneArrows =
     [
         (new(-38, -24), 90), (new(-4, -24), 90), (new(24, -24), 90),
-        (new(-24, -19), 0), (new(-20, -14), 90), (new(12, -17), 180),
-        (new(16, -19), 0), (new(30, -17), 180), (new(34, -19), 0), (new(42, -17), 180),
+        (new(-24, -19), 0), (new(-20, -14), 90), (new(10, -17), 180),
+        (new(20, -19), 0), (new(30, -17), 180), (new(37, -19), 0), (new(43, -17), 180),
     ];
 
     private static readonly float[] PumpIslands = [-18, -12, -6, 0, 6];

@@ -35,7 +35,7 @@ public static class Scenery
 
     private static readonly Vector2[] Planters =
     [
-        new(-1.5f, 16.8f), new(9.5f, 16.8f), new(-20, -20), new(2, -20), new(-8, -20), new(22, -20),
+        new(-1.5f, 16.8f), new(9.5f, 16.8f), new(-20, -20), new(2, -20), new(-8, -20), new(24.5f, -21.5f),
     ];
 
     public static void Build(World world)

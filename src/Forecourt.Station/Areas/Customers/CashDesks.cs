@@ -17,8 +17,8 @@ internal static class CashDesks
     public const string FirstDesk = "CashDesk1";
     public const string LaterDesks = "CashDesk2";
 
-    // West of the lane beside the till; the lane east of each pay point runs close by.
-    private static readonly Vector3 DeskOffset = new(-3.4f, 0, 2.2f);
+    // West of the lane beside the till, end on to it: between two lanes only a narrow strip is free of cars.
+    private static readonly Vector3 DeskOffset = new(-3f, 0, 2.2f);
 
     public static void Build(World world, SceneObject parent, PayPoint fuel, PayPoint wash, PayPoint repair)
     {
@@ -35,6 +35,7 @@ internal static class CashDesks
         var at = payPoint.Position + DeskOffset;
         var desk = world.CreateObject(cashierName + "Desk", group);
         desk.Position = at;
+        desk.Rotation = Engine.Maths.VectorMath.Euler(0, 90, 0);
         var look = desk.Add<Look>();
         look.Add(PartShape.Box, new Vector3(0, 0.55f, 0), new Vector3(2.2f, 1.1f, 0.8f), Palette.Building);
         look.Add(PartShape.Box, new Vector3(0, 1.13f, 0), new Vector3(2.3f, 0.06f, 0.9f), Palette.Roof);
@@ -42,8 +43,8 @@ internal static class CashDesks
 
         var cashier = world.CreateObject(cashierName, group);
         cashier.Tag = "CashHelper";
-        cashier.Position = at + new Vector3(0, 0, 0.9f);
-        cashier.Rotation = Engine.Maths.VectorMath.Euler(0, 180, 0);
+        cashier.Position = at + new Vector3(-0.9f, 0, 0);
+        cashier.Rotation = Engine.Maths.VectorMath.Euler(0, 90, 0);
         cashier.Add<PhysicalBody>(b => b.IsKinematic = true);
         cashier.Add<CapsuleShape>(c =>
         {
