@@ -3,7 +3,6 @@ using Forecourt.Desktop.Platform;
 using Forecourt.Engine.Diagnostics;
 using Forecourt.Engine.Services.Analytics;
 using Forecourt.Engine.Storage;
-using Forecourt.Game.Core;
 
 namespace Forecourt.Desktop.Commands;
 
@@ -35,7 +34,7 @@ internal static class PlayCommand
         SaveSession session;
         try
         {
-            session = SaveSession.Open(folder, log, SavedKinds.Fixed);
+            session = SaveSession.Open(folder, log, StationSaveKinds.All);
         }
         catch (SaveFolderLockedException e)
         {

@@ -1,6 +1,6 @@
+using Forecourt.Desktop.Platform;
 using Forecourt.Engine.Diagnostics;
 using Forecourt.Engine.Storage;
-using Forecourt.Game.Core;
 
 namespace Forecourt.Desktop.Commands;
 
@@ -14,7 +14,7 @@ internal static class SaveCommands
             return ExitCodes.Usage;
         }
 
-        var listing = SaveListing.Read(folder, SavedKinds.Fixed);
+        var listing = SaveListing.Read(folder, StationSaveKinds.All);
         output.WriteLine($"data folder: {listing.Folder}");
         output.WriteLine(listing.Source is null ? "no saved progress" : $"save file: {listing.Source}");
         foreach (var line in listing.Lines)
@@ -49,10 +49,10 @@ internal static class SaveCommands
         }
 
         var log = new Log();
-        log.AddSink(new Platform.ConsoleSink(output));
+        log.AddSink(new ConsoleSink(output));
         try
         {
-            using var session = SaveSession.Open(folder, log, SavedKinds.Fixed);
+            using var session = SaveSession.Open(folder, log, StationSaveKinds.All);
             var done = session.TryReset(out var message);
             output.WriteLine(message);
             return done ? ExitCodes.Ok : ExitCodes.Failed;

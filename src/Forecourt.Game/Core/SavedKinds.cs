@@ -7,7 +7,8 @@ namespace Forecourt.Game.Core;
 /// <summary>
 /// The kind each fixed saved key is read as. Opening a save with it makes a value of another kind load
 /// as absent, so its reader falls back to its default instead of taking the key's presence for a value
-/// of 0. Keys named by scene data (build zones, one-time objects) are not in it.
+/// of 0. Keys named by scene data join it through <see cref="WithZones"/>; one-time objects count by
+/// presence alone, so any kind does for them.
 /// </summary>
 public static class SavedKinds
 {
@@ -37,4 +38,18 @@ public static class SavedKinds
         [SavedKeys.FirstBarel] = SavedKind.Int,
         [SavedKeys.FirstTake] = SavedKind.Int,
     }.ToFrozenDictionary(StringComparer.Ordinal);
+
+    /// <summary>The fixed keys and the two keys of each build zone: its remaining price (int) and its built flag (string).</summary>
+    public static IReadOnlyDictionary<string, SavedKind> WithZones(IEnumerable<string> zoneIds)
+    {
+        ArgumentNullException.ThrowIfNull(zoneIds);
+        var kinds = new Dictionary<string, SavedKind>(Fixed, StringComparer.Ordinal);
+        foreach (var id in zoneIds)
+        {
+            kinds[id + BuildingObject.PriceKeySuffix] = SavedKind.Int;
+            kinds[id] = SavedKind.String;
+        }
+
+        return kinds.ToFrozenDictionary(StringComparer.Ordinal);
+    }
 }

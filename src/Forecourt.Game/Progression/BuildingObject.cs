@@ -20,6 +20,9 @@ public sealed class BuildingObject : Component
     private const float PulseRange = 0.2f;
     private const int WholeFrameTakePrice = 200;
 
+    /// <summary>Follows the zone's id in the key of its remaining price.</summary>
+    public const string PriceKeySuffix = "Price";
+
     private string priceKey = string.Empty;
 
     /// <summary>The zone's id: the key that marks it built and the prefix of its remaining-price key.</summary>
@@ -52,7 +55,7 @@ public sealed class BuildingObject : Component
 
     protected override void OnFirstFrame()
     {
-        priceKey = tagId + "Price";
+        priceKey = tagId + PriceKeySuffix;
         var store = World.Store;
         priceValue = store.HasKey(priceKey) ? store.GetInt(priceKey) : price;
         ShowPayment();

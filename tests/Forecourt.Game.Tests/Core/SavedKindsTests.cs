@@ -4,6 +4,7 @@ using Forecourt.Engine.Storage;
 using Forecourt.Game.Core;
 using Forecourt.Game.Progression;
 using Forecourt.Game.Tests.Fixtures;
+using Forecourt.Game.Tests.Progression;
 
 namespace Forecourt.Game.Tests.Core;
 
@@ -29,6 +30,22 @@ public sealed class SavedKindsTests : IDisposable
 
         // Without the table the string still counts as present and reads as 0, wiping the starting money.
         Assert.Equal(0, withoutKinds);
+    }
+
+    [Fact]
+    public void A_zone_price_saved_as_a_string_loads_as_absent_so_the_zone_asks_its_full_price()
+    {
+        WriteSave(("Pump2Price", SavedValue.Of("5")), ("Wash2", SavedValue.Of(1)));
+
+        var withoutKinds = new BuildZoneFixture(price: 100, saved: Load(null)).Start();
+        var withKinds = new BuildZoneFixture(price: 100, saved: Load(SavedKinds.WithZones(["Pump2", "Wash2"]))).Start();
+
+        Assert.Equal(0, withoutKinds.Building.priceValue);
+        Assert.Equal(100, withKinds.Building.priceValue);
+        Assert.Equal("0/100", withKinds.Text.Text);
+        Assert.True(withKinds.LooksUnbuilt);
+        Assert.Equal(SavedKind.String, SavedKinds.WithZones(["Wash2"])["Wash2"]);
+        Assert.Equal(SavedKind.Int, SavedKinds.WithZones(["Wash2"])["MoneyCount"]);
     }
 
     [Theory]
@@ -93,19 +110,26 @@ public sealed class SavedKindsTests : IDisposable
         session.Store.Save();
     }
 
-    private int PlayerMoneyAfterStart(IReadOnlyDictionary<string, SavedKind>? kinds, out int level, out List<string> warnings)
+    private Dictionary<string, SavedValue> Load(IReadOnlyDictionary<string, SavedKind>? kinds) => Load(kinds, out _);
+
+    private Dictionary<string, SavedValue> Load(IReadOnlyDictionary<string, SavedKind>? kinds, out List<string> warnings)
     {
         var log = new Log();
         var capture = new LogCapture();
         log.AddSink(capture);
         using var session = SaveSession.Open(folder, log, kinds);
-        var scene = new FixtureScene(session.Store.Values);
+        warnings = capture.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Line).ToList();
+        return new Dictionary<string, SavedValue>(session.Store.Values, StringComparer.Ordinal);
+    }
+
+    private int PlayerMoneyAfterStart(IReadOnlyDictionary<string, SavedKind>? kinds, out int level, out List<string> warnings)
+    {
+        var scene = new FixtureScene(Load(kinds, out warnings));
         var player = new FixturePlayer(scene);
         player.Holder.moneyCount = 30;
         scene.Start();
         scene.Frames(2);
         level = scene.Store.GetInt("lvl");
-        warnings = capture.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Line).ToList();
         return player.Holder.moneyCount;
     }
 }
