@@ -3,6 +3,7 @@ using Forecourt.Engine.Input;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Fuel;
 using Forecourt.Game.Player;
+using Forecourt.Game.Wash;
 
 namespace Forecourt.Station.Autoplay;
 
@@ -20,6 +21,7 @@ public sealed class AutoplayBot : Component
     private const float PushReach = 1f;
     private const double GoalSeconds = 40.0;
     private static readonly Vector3 BackOff = new(-3f, 0, 0);
+    private static readonly Vector3 BackOffFromStand = new(0, 0, 3f);
 
     private readonly StationView view = new();
     private readonly Steering steering = new();
@@ -117,19 +119,22 @@ public sealed class AutoplayBot : Component
         pushWaitFrom = now;
     }
 
-    // A push is handed over on walking into the intake: standing in it while the generator was still
-    // busy hands over nothing, so step back out and walk in again.
+    // Stations that act on walking in (a generator's intake or a receiver taking a pushed barrel, a
+    // hose stand taking its hose back): standing in one that did nothing hands over nothing, so step
+    // back out and walk in again.
     private Vector3 Target(double now, Vector3 at)
     {
         var target = goal.Target;
-        if (goal.Activity != BotActivity.DeliverBarrel)
+        var walkIn = goal.Activity == BotActivity.DeliverBarrel
+            || (goal.Activity == BotActivity.Wash && goal.Place?.Get<ManipulatorGetting>() is not null);
+        if (!walkIn)
         {
             return target;
         }
 
         if (now < backOffUntil)
         {
-            return target + BackOff;
+            return target + (goal.Activity == BotActivity.Wash ? BackOffFromStand : BackOff);
         }
 
         var arrived = Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(target.X, target.Z)) <= goal.Arrival + 0.1f;
@@ -137,9 +142,9 @@ public sealed class AutoplayBot : Component
         {
             arrivedAt = now;
         }
-        else if (now - arrivedAt > 0.5)
+        else if (now - arrivedAt > 0.8)
         {
-            backOffUntil = now + 1.0;
+            backOffUntil = now + 1.2;
             arrivedAt = backOffUntil;
         }
 
@@ -150,7 +155,7 @@ public sealed class AutoplayBot : Component
     // leave that place alone for a while and think again.
     private void GiveUpAfterAWhile(double now)
     {
-        if (now - goalSince < GoalSeconds || goal.Activity is BotActivity.DeliverBarrel or BotActivity.Idle)
+        if (now - goalSince < GoalSeconds || goal.Activity is BotActivity.DeliverBarrel or BotActivity.Idle or BotActivity.Wash)
         {
             return;
         }

@@ -19,6 +19,7 @@ public enum BotActivity : byte
     HandInGears,
     RepairPart,
     Shop,
+    Wash,
 }
 
 /// <summary>An activity and where it happens: walk to the place, then stand there while the goal holds.</summary>

@@ -16,10 +16,13 @@ namespace Forecourt.Station.Autoplay;
 /// </summary>
 internal sealed class BotPlanner(StationView view)
 {
+    private readonly WashPlan wash = new(view);
+
     private static readonly Vector3 RestPoint = new(0, 0, -2);
 
     private const int TankTakesUpTo = 100;
     private const int TankWantsBelow = 70;
+    private const int TankStockedFrom = 40;
     private const double ShopEverySeconds = 40;
     private const double ShopStaySeconds = 5;
     private const int ShopMoney = 150;
@@ -41,7 +44,12 @@ internal sealed class BotPlanner(StationView view)
         ForgetExpired();
         if (pushing is { isPushing: true })
         {
-            return DeliverBarrel(at);
+            return DeliverBarrel(at, pushing);
+        }
+
+        if (wash.WithHose(now) is { } hose)
+        {
+            return hose;
         }
 
         if (player.resObjectsCount > 0 && TankFor(CarriedTag(player)) is { resCount: <= TankTakesUpTo } tank)
@@ -94,6 +102,22 @@ internal sealed class BotPlanner(StationView view)
             return new BotGoal(BotActivity.CollectMoney, note.Object, Vector3.Zero, 0.2f);
         }
 
+        if (player.gearCount == 0 && player.resObjectsCount == 0)
+        {
+            // The fuel lanes first: a car at a dry pump blocks every car behind it.
+            var needed = default(BarelController.TypeOfObj?);
+            if (TanksStocked() && wash.ForWaitingCar(out needed) is { } washing)
+            {
+                return washing;
+            }
+
+            if (needed is { } kind && WashBarrel(at, kind) is { } washBarrel)
+            {
+                pushedFrom = washBarrel.Position;
+                return new BotGoal(BotActivity.PushBarrel, washBarrel.Object, Vector3.Zero, 0.1f);
+            }
+        }
+
         if (player.gearCount == 0 && player.resObjectsCount == 0 && NeediestRack() is { } rack)
         {
             return new BotGoal(BotActivity.TakeCanisters, rack.Object, Vector3.Zero, 0.4f);
@@ -104,6 +128,15 @@ internal sealed class BotPlanner(StationView view)
         {
             pushedFrom = barrel.Position;
             return new BotGoal(BotActivity.PushBarrel, barrel.Object, Vector3.Zero, 0.1f);
+        }
+
+        foreach (var kind in WashKinds)
+        {
+            if (player.gearCount == 0 && player.resObjectsCount == 0 && wash.StandRunsLow(kind) && WashBarrel(at, kind) is { } spare)
+            {
+                pushedFrom = spare.Position;
+                return new BotGoal(BotActivity.PushBarrel, spare.Object, Vector3.Zero, 0.1f);
+            }
         }
 
         if (player.FreeSpaceCount() > 0 && RepairBayOpen()
@@ -230,7 +263,58 @@ internal sealed class BotPlanner(StationView view)
 
     // Each supply feeds the generator beside it: a barrel goes to the empty generator nearest to where
     // it was taken, walked into the machine's intake side.
-    private BotGoal DeliverBarrel(Vector3 at)
+    private bool TanksStocked()
+    {
+        foreach (var tank in view.Tanks)
+        {
+            if (tank.IsActiveAndEnabled && tank.resCount < TankStockedFrom)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static readonly BarelController.TypeOfObj[] WashKinds = [BarelController.TypeOfObj.BarrelFoam, BarelController.TypeOfObj.BarrelWater];
+
+    /// <summary>A wash barrel of the kind waiting at its supply, nearest first.</summary>
+    private BarelController? WashBarrel(Vector3 at, BarelController.TypeOfObj kind)
+    {
+        BarelController? nearest = null;
+        var best = float.MaxValue;
+        foreach (var barrel in view.Barrels)
+        {
+            if (barrel.typeOfObj != kind || barrel.startSpawnPoint is not { isFree: false } || IsAvoided(barrel.Object)
+                || wash.ReceiverFor(kind) is null)
+            {
+                continue;
+            }
+
+            var distance = Vector3.DistanceSquared(barrel.Position, at);
+            if (distance < best)
+            {
+                nearest = barrel;
+                best = distance;
+            }
+        }
+
+        return nearest;
+    }
+
+    private BotGoal DeliverBarrel(Vector3 at, PlayerPushing pushing)
+    {
+        if (pushing.GetPushingObject()?.Get<BarelController>() is { typeOfObj: BarelController.TypeOfObj.BarrelWater or BarelController.TypeOfObj.BarrelFoam } washBarrel)
+        {
+            return wash.ReceiverFor(washBarrel.typeOfObj) is { } receiver
+                ? new BotGoal(BotActivity.DeliverBarrel, receiver.recievePoint ?? receiver.Object, Vector3.Zero, 0.2f)
+                : new BotGoal(BotActivity.DeliverBarrel, null, RestPoint, 0.8f);
+        }
+
+        return DeliverFuelBarrel(at);
+    }
+
+    private BotGoal DeliverFuelBarrel(Vector3 at)
     {
         if (Nearest(view.Generators, pushedFrom, this, static (g, _) => g.isEmpty && g.IsActiveAndEnabled) is { } empty)
         {

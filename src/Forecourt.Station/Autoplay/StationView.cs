@@ -3,6 +3,7 @@ using Forecourt.Game.Customers;
 using Forecourt.Game.Fuel;
 using Forecourt.Game.Player;
 using Forecourt.Game.Progression;
+using Forecourt.Game.Wash;
 
 namespace Forecourt.Station.Autoplay;
 
@@ -41,6 +42,12 @@ internal sealed class StationView
 
     public List<TrashController> TrashBins { get; } = [];
 
+    public List<WashStationController> WashBays { get; } = [];
+
+    public List<ManipulatorGetting> HoseStands { get; } = [];
+
+    public List<BarrelReciever> BarrelReceivers { get; } = [];
+
     /// <summary>Hired barrel loaders at work (pushers that are not the player).</summary>
     public int LoadersAtWork { get; private set; }
 
@@ -68,6 +75,9 @@ internal sealed class StationView
         world.FindAll(Gears);
         world.FindAll(ShopPads, includeInactive: true);
         world.FindAll(TrashBins, includeInactive: true);
+        world.FindAll(WashBays, includeInactive: true);
+        world.FindAll(HoseStands, includeInactive: true);
+        world.FindAll(BarrelReceivers, includeInactive: true);
         world.FindAll(pushers);
         LoadersAtWork = 0;
         foreach (var pusher in pushers)

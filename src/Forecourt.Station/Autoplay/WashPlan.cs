@@ -1,0 +1,138 @@
+using System.Numerics;
+using Forecourt.Game.Fuel;
+using Forecourt.Game.Wash;
+
+namespace Forecourt.Station.Autoplay;
+
+/// <summary>
+/// How the bot washes a car, the way the bay asks for it: take the foam hose from its stand, spray
+/// from beside the car until it is fully foamed, hang the hose back, then the same with the water
+/// hose until the car drives off; and keep both stands' tanks fed with barrels from their supplies.
+/// </summary>
+internal sealed class WashPlan(StationView view)
+{
+    private const float SprayDistance = 3.5f;
+    private const float StandLow = 20f;
+    private const double HoseSeconds = 60.0;
+
+    private ManipulatorGetting? heldStand;
+    private double heldSince;
+
+    /// <summary>The goal while a hose is in hand, or none. A hose held for a minute without the car getting done goes back.</summary>
+    public BotGoal? WithHose(double now)
+    {
+        foreach (var bay in view.WashBays)
+        {
+            var foam = Stand(bay, water: false);
+            var water = Stand(bay, water: true);
+            if (foam is { isManipulatorTaked: true })
+            {
+                return !bay.fullFoamPool && bay.car is not null && Fresh(foam, now) ? Spray(bay, foam) : HangBack(foam);
+            }
+
+            if (water is { isManipulatorTaked: true })
+            {
+                return bay is { car: not null, carIsStopped: true } && Fresh(water, now) ? Spray(bay, water) : HangBack(water);
+            }
+        }
+
+        heldStand = null;
+        return null;
+    }
+
+    private bool Fresh(ManipulatorGetting stand, double now)
+    {
+        if (heldStand != stand)
+        {
+            heldStand = stand;
+            heldSince = now;
+        }
+
+        return now - heldSince < HoseSeconds;
+    }
+
+    /// <summary>The next step of a wash that a car waits for: a hose to take, or else the kind of barrel its stand needs.</summary>
+    public BotGoal? ForWaitingCar(out BarelController.TypeOfObj? neededBarrel)
+    {
+        neededBarrel = null;
+        foreach (var bay in view.WashBays)
+        {
+            if (bay is not { car: not null, carIsStopped: true, IsActiveAndEnabled: true })
+            {
+                continue;
+            }
+
+            var stand = Stand(bay, water: bay.fullFoamPool);
+            if (stand is null)
+            {
+                continue;
+            }
+
+            if (stand.resCount > 0f)
+            {
+                return new BotGoal(BotActivity.Wash, stand.Object, Vector3.Zero, 0.3f);
+            }
+
+            neededBarrel ??= bay.fullFoamPool ? BarelController.TypeOfObj.BarrelWater : BarelController.TypeOfObj.BarrelFoam;
+        }
+
+        return null;
+    }
+
+    /// <summary>A barrel of a wash kind whose stand runs low, before any car waits.</summary>
+    public bool StandRunsLow(BarelController.TypeOfObj kind)
+    {
+        foreach (var receiver in view.BarrelReceivers)
+        {
+            if (receiver.IsActiveAndEnabled && (int)receiver.typeOfObj == (int)kind
+                && receiver.manipulator is { resCount: < StandLow } && receiver.currentObject is null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Where a pushed wash barrel goes: the free receiver of its kind whose stand holds least.</summary>
+    public BarrelReciever? ReceiverFor(BarelController.TypeOfObj kind)
+    {
+        BarrelReciever? best = null;
+        foreach (var receiver in view.BarrelReceivers)
+        {
+            if (receiver.IsActiveAndEnabled && (int)receiver.typeOfObj == (int)kind && receiver.currentObject is null
+                && (best is null || (receiver.manipulator?.resCount ?? 0f) < (best.manipulator?.resCount ?? 0f)))
+            {
+                best = receiver;
+            }
+        }
+
+        return best;
+    }
+
+    private ManipulatorGetting? Stand(WashStationController bay, bool water)
+    {
+        var spray = water ? bay.waterManipulator?.Object : bay.foamManipulator?.Object;
+        foreach (var stand in view.HoseStands)
+        {
+            if (spray is not null && stand.particles?.Object == spray)
+            {
+                return stand;
+            }
+        }
+
+        return null;
+    }
+
+    // Beside the car on the stand's side, facing it.
+    private static BotGoal Spray(WashStationController bay, ManipulatorGetting stand)
+    {
+        var car = bay.car!.Position;
+        var away = stand.Position - car;
+        away.Y = 0;
+        var offset = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) * SprayDistance : new Vector3(0, 0, -SprayDistance);
+        return new BotGoal(BotActivity.Wash, bay.car.Object, offset, 0.5f);
+    }
+
+    private static BotGoal HangBack(ManipulatorGetting stand) => new(BotActivity.Wash, stand.Object, Vector3.Zero, 0.3f);
+}
