@@ -11,7 +11,7 @@ internal static class PlayCommand
 {
     public static int Run(PlayOptions options, TextWriter output, TextWriter error)
     {
-        if (!DisplayCheck.HasDisplay())
+        if (!DisplayProbe.CanOpenWindow())
         {
             error.WriteLine(new WindowUnavailableException().Message);
             return ExitCodes.NoDisplay;
@@ -132,13 +132,4 @@ internal static class PlayCommand
             output.WriteLine(string.Create(inv, $"cpu-ms-per-frame: {cpu:0.00}"));
         }
     }
-}
-
-/// <summary>Whether a window could be shown at all: on Linux and other Unix systems an X or Wayland display must be named.</summary>
-internal static class DisplayCheck
-{
-    public static bool HasDisplay() =>
-        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }

@@ -301,5 +301,5 @@ internal sealed class GameWindow : IDisposable
 
 /// <summary>No window could be opened: there is no display, or no OpenGL for it.</summary>
 internal sealed class WindowUnavailableException() : Exception(
-    "No window could be opened: there is no display. Run the game on a desktop, under a virtual display " +
+    "No window could be opened: there is no display, or it cannot be reached. Run the game on a desktop, under a virtual display " +
     "(xvfb-run -a forecourt ...), or headless with `forecourt simulate --minutes M`.");

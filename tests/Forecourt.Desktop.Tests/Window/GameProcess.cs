@@ -45,7 +45,7 @@ internal static class GameProcess
         if (window && !HasDisplay)
         {
             info.FileName = XvfbRun!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Program })
+            foreach (var a in new[] { "-n", FirstServerNumber(), "-a", "-s", "-screen 0 1280x720x24", "dotnet", Program })
             {
                 info.ArgumentList.Add(a);
             }
@@ -96,7 +96,7 @@ internal static class GameProcess
             "for i in $(seq 100); do w=$(xdotool search --name Forecourt 2>/dev/null | head -1); [ -n \"$w\" ] && break; sleep 0.1; done; " +
             "sleep 1; " + driver;
         var info = new ProcessStartInfo { FileName = XvfbRun!, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script })
+        foreach (var a in new[] { "-n", FirstServerNumber(), "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script })
         {
             info.ArgumentList.Add(a);
         }
@@ -117,6 +117,12 @@ internal static class GameProcess
 
         return (process.ExitCode, output.Result, error.Result);
     }
+
+    /// <summary>
+    /// Where xvfb-run starts looking for a free display number. Each test starts somewhere else: from the
+    /// same start, runs side by side can pick the same number and one of them finds no display.
+    /// </summary>
+    private static string FirstServerNumber() => Random.Shared.Next(200, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static string Quote(string s) => "'" + s.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
 

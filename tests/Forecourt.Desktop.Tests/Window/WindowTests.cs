@@ -56,12 +56,15 @@ public sealed class WindowTests : WindowTestBase
         Assert.Contains("already running", error);
     }
 
-    [SkippableFact]
-    public void Without_a_display_the_game_names_xvfb_run_and_simulate()
+    [SkippableTheory]
+    [InlineData(null)]
+    [InlineData(":4242")]
+    public void Without_a_display_the_game_names_xvfb_run_and_simulate(string? display)
     {
-        Skip.If(OperatingSystem.IsWindows() || OperatingSystem.IsMacOS(), "only X and Wayland systems name their display in the environment");
+        Skip.If(OperatingSystem.IsWindows() || OperatingSystem.IsMacOS(), "only X systems name their display in the environment");
 
-        var (code, _, error) = GameProcess.Run(false, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--data-dir", Folder);
+        // A display that is named but cannot be reached used to crash the window library.
+        var (code, _, error) = GameProcess.Run(false, new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, "--data-dir", Folder);
 
         Assert.Equal(3, code);
         Assert.Contains("xvfb-run", error);
