@@ -35,6 +35,7 @@ public static class StationScene
             AnalyticsArea.Build(world);
             Markings.Build(world);
             Scenery.Build(world);
+            FirstSteps.Build(world);
             Footprints.Build(world);
         }
     }

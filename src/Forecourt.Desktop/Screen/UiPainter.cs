@@ -14,8 +14,8 @@ namespace Forecourt.Desktop.Screen;
 /// </summary>
 internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonStates buttons)
 {
-    /// <summary>World labels are sized as if seen from this far: a label of size 24 reads as 24 px at the usual camera distance.</summary>
-    private const float ReferenceDistance = 17.8f;
+    /// <summary>World labels are sized as if seen from this far: a label of size 24 reads as 24 px at the follow camera's distance.</summary>
+    private static readonly float ReferenceDistance = Forecourt.Station.StationScene.CameraOffset.Length();
 
     private static readonly Color Outline = new(0, 0, 0, 200);
     private static readonly Color FocusRing = new(255, 210, 0, 255);

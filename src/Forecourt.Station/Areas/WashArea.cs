@@ -99,7 +99,7 @@ public static class WashArea
         {
             t.Space = UiSpace.World;
             t.Size = new Vector2(2.4f, 0.6f);
-            t.FontSize = 0.5f;
+            t.FontSize = 24;
         });
         var effect = WashTemplates.FullFoamEffect(world, bay, name + "FullFoam", spot);
         var arrow = FuelStations.Arrow(world, bay, name + "WaterArrow", waterStand.Object.Position, shown: false);

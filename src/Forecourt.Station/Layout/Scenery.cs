@@ -125,7 +125,7 @@ public static class Scenery
         look.Add(PartShape.Box, new Vector3(0, 4.4f, 0), new Vector3(2.8f, 2.6f, 0.3f), Palette.SignBoard);
         look.Add(PartShape.Box, new Vector3(0, 5.8f, 0), new Vector3(2.9f, 0.25f, 0.35f), Palette.Paint);
         Solids.Box(sign, new Vector3(0, 2f, 0), new Vector3(0.4f, 4f, 0.4f));
-        Line(world, sign, "Sign Name", new Vector3(0, 5.3f, -0.2f), "FORECOURT", 0.42f);
+        Line(world, sign, "Sign Name", new Vector3(0, 5.3f, -0.2f), "FORECOURT", 24);
         Row(world, sign, new Vector3(0, 4.5f, -0.2f), Resource.Gas, "GAS");
         Row(world, sign, new Vector3(0, 3.7f, -0.2f), Resource.Energy, "CHARGE");
         var gas = Palette.Of(Resource.Gas);
@@ -146,7 +146,7 @@ public static class Scenery
             i.Sprite = style.Icon;
             i.Color = style.Color;
         });
-        Line(world, sign, "Sign " + text, at + new Vector3(0.35f, 0, 0), text, 0.36f);
+        Line(world, sign, "Sign " + text, at + new Vector3(0.35f, 0, 0), text, 20);
     }
 
     private static void Line(World world, SceneObject sign, string name, Vector3 at, string text, float size)

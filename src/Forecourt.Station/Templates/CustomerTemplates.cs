@@ -188,7 +188,7 @@ public static class CustomerTemplates
         {
             t.Space = UiSpace.World;
             t.Size = new Vector2(1.5f, 0.6f);
-            t.FontSize = 0.5f;
+            t.FontSize = 20;
         });
         display.SetActive(false);
         return display;

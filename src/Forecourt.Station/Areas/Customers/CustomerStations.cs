@@ -83,13 +83,13 @@ internal static class CustomerStations
         hint.Add<Panel>(p =>
         {
             p.Space = UiSpace.World;
-            p.Size = new Vector2(3.2f, 0.8f);
+            p.Size = new Vector2(6f, 1.2f);
         });
         world.CreateObject(name + "Text", hint).Add<TextLabel>(t =>
         {
             t.Space = UiSpace.World;
             t.Size = new Vector2(3f, 0.7f);
-            t.FontSize = 0.45f;
+            t.FontSize = 22;
             t.Text = text;
         });
         hint.SetActive(false);

@@ -72,7 +72,7 @@ internal static class FuelStations
         {
             t.Space = UiSpace.World;
             t.Size = new Vector2(1.2f, 0.6f);
-            t.FontSize = 0.5f;
+            t.FontSize = 24;
         });
         return machine.Add<GeneratorController>(g =>
         {
@@ -92,6 +92,9 @@ internal static class FuelStations
         look.Add(PartShape.Box, new Vector3(0, 0.1f, -0.6f), new Vector3(1.4f, 0.2f, 1f), Palette.Asphalt);
         look.Add(PartShape.Box, new Vector3(0, 1.2f, 0.5f), new Vector3(1.6f, 2.4f, 0.9f), Palette.Building);
         Solids.Box(rack, new Vector3(0, 1.2f, 0.5f), new Vector3(1.6f, 2.4f, 0.9f));
+        // What the rack makes, by shape as well as colour.
+        var style = Palette.Of(resource);
+        look.Add(style.Shape, new Vector3(0.55f, 2.75f, 0.5f), new Vector3(0.4f, 0.4f, 0.4f), style.Color);
         var foot = Anchor(world, rack, "spawnPoint", new Vector3(0, 0.2f, -0.6f));
         var fuel = Gauge(world, rack, "FuelGauge", new Vector3(0.9f, 0.4f, 0.05f), RackFuel, Palette.ColorOf(resource));
         var press = Gauge(world, rack, "Press", new Vector3(0, 2.6f, -0.6f), RackPiston, Palette.Roof);

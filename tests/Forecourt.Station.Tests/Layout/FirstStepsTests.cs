@@ -1,0 +1,76 @@
+using System.Numerics;
+using Forecourt.Engine.Diagnostics;
+using Forecourt.Engine.Maths;
+using Forecourt.Engine.Physics;
+using Forecourt.Engine.Scenes;
+using Forecourt.Engine.Storage;
+using Forecourt.Game.Core;
+using Forecourt.Game.Fuel;
+using Forecourt.Game.Player;
+using Forecourt.Station.Layout;
+
+namespace Forecourt.Station.Tests.Layout;
+
+public class FirstStepsTests
+{
+    private static readonly string[] Guides = [FirstSteps.HintName, FirstSteps.TrailName, FirstSteps.SupplyArrowName];
+
+    [Fact]
+    public void The_way_to_the_first_barrel_shows_on_a_new_station_and_goes_once_a_barrel_is_in_the_generator_for_good()
+    {
+        var store = new SavedValues();
+        var world = Started(store);
+        world.Advance(1f / 60f);
+        Assert.All(Guides, name => Assert.True(world.FindObject(name)!.ActiveInHierarchy, $"{name} hidden on a new station"));
+
+        var player = world.FindFirst<PlayerMove>()!.Object;
+        var pusher = player.Get<PlayerPushing>()!;
+        var supply = world.FindObject("GasSupply")!.Get<BarelSpawner>()!;
+        var generator = world.FindObject("Generator1")!.Get<GeneratorController>()!;
+        for (var i = 0; i < 90; i++)
+        {
+            world.Advance(1f / 60f);
+        }
+
+        Place(world, player, supply.spawnPoints[0]!.Object.Position - new Vector3(0, 0, 0.8f));
+        Until(world, () => pusher.isPushing, 30);
+        player.Rotation = VectorMath.LookRotation(VectorMath.Right);
+        Place(world, player, generator.recievePoint!.Position - new Vector3(1.15f, 0, 0));
+        Until(world, () => !pusher.isPushing, 30);
+        Assert.All(Guides, name => Assert.False(world.FindObject(name)!.ActiveSelf, $"{name} still shown after the first barrel"));
+
+        var later = Started(store);
+        later.Advance(1f / 60f);
+        Assert.All(Guides, name => Assert.False(later.FindObject(name)!.ActiveSelf, $"{name} shown again on a later start"));
+    }
+
+    private static World Started(SavedValues store)
+    {
+        GameStatics.Reset();
+        var world = new World(seed: 5, store);
+        world.Log.AddSink(new LogCapture());
+        StationScene.Build(world);
+        world.Start();
+        return world;
+    }
+
+    private static void Place(World world, SceneObject player, Vector3 position)
+    {
+        player.Position = new Vector3(position.X, 0, position.Z);
+        player.Get<PhysicalBody>()!.Velocity = Vector3.Zero;
+        for (var i = 0; i < 2; i++)
+        {
+            world.Advance(1f / 60f);
+        }
+    }
+
+    private static void Until(World world, Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames && !condition(); i++)
+        {
+            world.Advance(1f / 60f);
+        }
+
+        Assert.True(condition(), "condition not reached in time");
+    }
+}
