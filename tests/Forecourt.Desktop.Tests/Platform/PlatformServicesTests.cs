@@ -116,6 +116,7 @@ public sealed class PlatformServicesTests : IDisposable
     {
         var world = Station(Services(enabled: false, switchable), out var errors);
         Advance(world, 3);
+        var money = world.Store.GetInt("MoneyCount");
         Assert.True(BuffButton(world, "BuffCash").Click());
         Advance(world, 3);
 
@@ -124,6 +125,7 @@ public sealed class PlatformServicesTests : IDisposable
         Assert.Equal(switchable, ads is not null);
         Assert.False(ads?.IsBannerVisible ?? false);
         Assert.Null(ads?.Overlay);
+        Assert.Equal(money + 150, world.Store.GetInt("MoneyCount"));
         Assert.Empty(errors.Lines);
     }
 
