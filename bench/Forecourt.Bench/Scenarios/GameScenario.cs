@@ -30,13 +30,18 @@ internal sealed class GameScenario : IScenario
         var times = new double[TimedFrames];
         var clock = Stopwatch.StartNew();
         var before = GC.GetAllocatedBytesForCurrentThread();
+        var allocating = 0;
         var last = Stopwatch.GetTimestamp();
+        var lastBytes = before;
         for (var i = 0; i < TimedFrames; i++)
         {
             world.Advance(Frame);
             var now = Stopwatch.GetTimestamp();
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             times[i] = Stopwatch.GetElapsedTime(last, now).TotalNanoseconds;
+            allocating += bytes != lastBytes ? 1 : 0;
             last = now;
+            lastBytes = bytes;
         }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -47,6 +52,8 @@ internal sealed class GameScenario : IScenario
         yield return ("ns-per-frame-p50", Measure.Format(times[times.Length / 2]));
         yield return ("ns-per-frame-p99", Measure.Format(times[times.Length * 99 / 100]));
         yield return ("bytes-per-frame", Measure.Format((double)allocated / TimedFrames));
+        // Spawns and other events allocate (new barrels, bodies joining, routines); frames without one should not.
+        yield return ("frames-allocating-percent", Measure.Format(100.0 * allocating / TimedFrames));
         yield return ("cars-on-map", Measure.Format(cars));
         yield return ("car-limit", Measure.Format(limit));
         yield return ("scene-objects", Measure.Format(world.Objects.Count));
