@@ -102,13 +102,16 @@ public sealed class Rope : Component
             previous[i] = current;
         }
 
+        // The anchors stay put while the chain relaxes: read their places once.
+        var start = StartPosition;
+        var end = endPinned ? EndAnchor!.Position : Vector3.Zero;
         var segment = restLength / segmentCount;
         for (var pass = 0; pass < Iterations; pass++)
         {
-            Pin(0, StartPosition);
+            Pin(0, start);
             if (endPinned)
             {
-                Pin(last, EndAnchor!.Position);
+                Pin(last, end);
             }
 
             for (var i = 0; i < last; i++)
@@ -117,10 +120,10 @@ public sealed class Rope : Component
             }
         }
 
-        Pin(0, StartPosition);
+        Pin(0, start);
         if (endPinned)
         {
-            Pin(last, EndAnchor!.Position);
+            Pin(last, end);
         }
     }
 
