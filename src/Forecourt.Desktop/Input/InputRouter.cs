@@ -123,7 +123,7 @@ internal sealed class InputRouter(ScreenLayout layout, ButtonStates states)
         int next;
         if (current < 0)
         {
-            next = 0;
+            next = TopMost(buttons);
         }
         else if (direction == Vector2.Zero)
         {
@@ -138,6 +138,21 @@ internal sealed class InputRouter(ScreenLayout layout, ButtonStates states)
         {
             states.Focused = buttons[next];
         }
+    }
+
+    /// <summary>The first button of the highest order: the panel opened last is drawn on top, and its buttons are the ones wanted.</summary>
+    private static int TopMost(List<Button> buttons)
+    {
+        var best = 0;
+        for (var i = 1; i < buttons.Count; i++)
+        {
+            if (buttons[i].Order > buttons[best].Order)
+            {
+                best = i;
+            }
+        }
+
+        return best;
     }
 
     private static Vector2 Direction(NavPress presses)
