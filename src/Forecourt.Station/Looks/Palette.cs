@@ -42,6 +42,7 @@ public static class Palette
     public static readonly Rgba Skin = Rgba.FromHex(0xE0B48C);
 
     // Scenery keeps off the resource colours, so a colour in the yard always means a resource.
+    public static readonly Rgba Field = Rgba.FromHex(0x7E9568);
     public static readonly Rgba Leaf = Rgba.FromHex(0x4C7A3D);
     public static readonly Rgba LeafLight = Rgba.FromHex(0x6A9450);
     public static readonly Rgba Trunk = Rgba.FromHex(0x7A5B3E);

@@ -57,7 +57,8 @@ public static class ProgressionTemplates
             t.Color = Rgba.White;
         });
 
-        var arrow = root.CreateChild("Arrow");
+        // Under the marking, so a built zone hides its arrow with it, also when a save is loaded.
+        var arrow = quad.CreateChild("Arrow");
         arrow.LocalPosition = new Vector3(0, 3.4f, 0);
         arrow.Add<Look>().Add(PartShape.Arrow, Vector3.Zero, new Vector3(0.7f, 0.25f, 1.3f), Palette.Orange, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
 
