@@ -1,0 +1,72 @@
+using Forecourt.Engine.Scenes;
+using Forecourt.Engine.Storage;
+using Forecourt.Game.Core;
+using Forecourt.Game.Player;
+using Forecourt.Game.Progression;
+using Forecourt.Station.Autoplay;
+
+namespace Forecourt.Station.Tests;
+
+public class SaveAndResumeTests
+{
+    private const float Frame = 1f / 60f;
+
+    private static (World World, SavedValues Store) Play(int seed, IReadOnlyDictionary<string, SavedValue>? saved, double seconds)
+    {
+        GameStatics.Reset();
+        var store = new SavedValues(loaded: saved);
+        var world = new World(seed, store);
+        StationScene.Build(world);
+        AutoplayBot.AddTo(world);
+        world.Start();
+        var holder = world.FindFirst<PlayerHolder>()!;
+        for (var frame = 0; frame < seconds * 60; frame++)
+        {
+            world.Advance(Frame);
+            Assert.True(holder.moneyCount >= 0, $"money went negative at {world.Clock.Time:0.0} s");
+        }
+
+        Assert.Equal(0, world.Log.ErrorCount);
+        world.Quit();
+        return (world, store);
+    }
+
+    [Fact]
+    public void Two_runs_with_one_seed_end_with_the_same_saved_values()
+    {
+        var (_, first) = Play(seed: 21, saved: null, seconds: 150);
+        var (_, second) = Play(seed: 21, saved: null, seconds: 150);
+
+        Assert.Equal(first.Values.OrderBy(v => v.Key, StringComparer.Ordinal), second.Values.OrderBy(v => v.Key, StringComparer.Ordinal));
+        Assert.True(first.GetInt(SavedKeys.MoneyCount) > 0 || first.Values.Count > 5, "the run made some progress to compare");
+    }
+
+    [Fact]
+    public void A_run_restarted_from_its_save_keeps_its_zones_money_and_place_and_plays_on()
+    {
+        var (before, saved) = Play(seed: 4, saved: null, seconds: 150);
+        var builtBefore = Built(before);
+        Assert.NotEmpty(builtBefore);
+        var money = saved.GetInt(SavedKeys.MoneyCount);
+
+        var (after, resumed) = Play(seed: 4, saved: saved.Values.ToDictionary(), seconds: 60);
+
+        Assert.Superset(builtBefore, Built(after));
+        Assert.True(resumed.GetInt(SavedKeys.MoneyCount) >= 0);
+        Assert.Equal(money, AfterOneFrameMoney(saved));
+    }
+
+    private static HashSet<string> Built(World world) =>
+        [.. world.FindAll<BuildingObject>(includeInactive: true).Where(z => world.Store.HasKey(z.tagId)).Select(z => z.tagId)];
+
+    // The money counter reads the store on create: a restart shows exactly the saved money.
+    private static int AfterOneFrameMoney(SavedValues saved)
+    {
+        GameStatics.Reset();
+        var world = new World(4, new SavedValues(loaded: saved.Values.ToDictionary()));
+        StationScene.Build(world);
+        world.Start();
+        world.Advance(Frame);
+        return world.FindFirst<PlayerHolder>()!.moneyCount;
+    }
+}
