@@ -19,7 +19,7 @@ public sealed class AutoplayBot : Component
     private const double AvoidSeconds = 8.0;
     private const double ClickSeconds = 0.4;
     private const float PushReach = 1f;
-    private const double GoalSeconds = 40.0;
+    private const double GoalSeconds = 25.0;
     private static readonly Vector3 BackOff = new(-3f, 0, 0);
     private static readonly Vector3 BackOffFromStand = new(0, 0, 3f);
 
@@ -162,7 +162,7 @@ public sealed class AutoplayBot : Component
 
         if (goal.Place is not null)
         {
-            planner!.Avoid(goal.Place, now + AvoidSeconds * 3);
+            planner!.Avoid(goal.Place, now + AvoidSeconds * 8);
         }
 
         goal = BotGoal.None;

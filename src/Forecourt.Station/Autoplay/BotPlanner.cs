@@ -97,6 +97,12 @@ internal sealed class BotPlanner(StationView view)
             return new BotGoal(BotActivity.Shop, pad.Object, Vector3.Zero, 0.3f);
         }
 
+        // A dry tank stops every car behind its pump: feed it before anything else earns.
+        if (!TanksStocked() && FeedFuel(at, player) is { } feed)
+        {
+            return feed;
+        }
+
         if (Nearest(view.Notes, at, this, static (n, p) => NoteLying(n) && !p.IsAvoided(n.Object)) is { } note)
         {
             return new BotGoal(BotActivity.CollectMoney, note.Object, Vector3.Zero, 0.2f);
@@ -118,16 +124,9 @@ internal sealed class BotPlanner(StationView view)
             }
         }
 
-        if (player.gearCount == 0 && player.resObjectsCount == 0 && NeediestRack() is { } rack)
+        if (FeedFuel(at, player) is { } fuel)
         {
-            return new BotGoal(BotActivity.TakeCanisters, rack.Object, Vector3.Zero, 0.4f);
-        }
-
-        if (player.gearCount == 0 && player.resObjectsCount == 0 && AnyEmptyGenerator()
-            && NeediestBarrel(at) is { } barrel)
-        {
-            pushedFrom = barrel.Position;
-            return new BotGoal(BotActivity.PushBarrel, barrel.Object, Vector3.Zero, 0.1f);
+            return fuel;
         }
 
         foreach (var kind in WashKinds)
@@ -263,6 +262,27 @@ internal sealed class BotPlanner(StationView view)
 
     // Each supply feeds the generator beside it: a barrel goes to the empty generator nearest to where
     // it was taken, walked into the machine's intake side.
+    private BotGoal? FeedFuel(Vector3 at, PlayerHolder player)
+    {
+        if (player.gearCount != 0 || player.resObjectsCount != 0)
+        {
+            return null;
+        }
+
+        if (NeediestRack() is { } rack)
+        {
+            return new BotGoal(BotActivity.TakeCanisters, rack.Object, Vector3.Zero, 0.4f);
+        }
+
+        if (AnyEmptyGenerator() && NeediestBarrel(at) is { } barrel)
+        {
+            pushedFrom = barrel.Position;
+            return new BotGoal(BotActivity.PushBarrel, barrel.Object, Vector3.Zero, 0.1f);
+        }
+
+        return null;
+    }
+
     private bool TanksStocked()
     {
         foreach (var tank in view.Tanks)
@@ -304,6 +324,12 @@ internal sealed class BotPlanner(StationView view)
 
     private BotGoal DeliverBarrel(Vector3 at, PlayerPushing pushing)
     {
+        // The personal loader, picked up in passing, goes back to its parking place.
+        if (Nearest(view.LoaderZones, at, pushing.GetPushingObject(), static (zone, pushed) => zone.IsActiveAndEnabled && zone.personalLoader == pushed) is { } park)
+        {
+            return new BotGoal(BotActivity.DeliverBarrel, park.Object, Vector3.Zero, 0.2f);
+        }
+
         if (pushing.GetPushingObject()?.Get<BarelController>() is { typeOfObj: BarelController.TypeOfObj.BarrelWater or BarelController.TypeOfObj.BarrelFoam } washBarrel)
         {
             return wash.ReceiverFor(washBarrel.typeOfObj) is { } receiver
@@ -416,13 +442,13 @@ internal sealed class BotPlanner(StationView view)
         barrel.typeOfObj is BarelController.TypeOfObj.BarrelGas or BarelController.TypeOfObj.BarrelEnergy
         && barrel.startSpawnPoint is { isFree: false };
 
-    private static T? Nearest<T>(List<T> candidates, Vector3 at, BotPlanner planner, Func<T, BotPlanner, bool> wanted) where T : Component
+    private static T? Nearest<T, TState>(List<T> candidates, Vector3 at, TState state, Func<T, TState, bool> wanted) where T : Component
     {
         T? best = null;
         var bestDistance = float.MaxValue;
         foreach (var candidate in candidates)
         {
-            if (!wanted(candidate, planner))
+            if (!wanted(candidate, state))
             {
                 continue;
             }

@@ -44,6 +44,8 @@ internal sealed class StationView
 
     public List<WashStationController> WashBays { get; } = [];
 
+    public List<LoaderDropZone> LoaderZones { get; } = [];
+
     public List<ManipulatorGetting> HoseStands { get; } = [];
 
     public List<BarrelReciever> BarrelReceivers { get; } = [];
@@ -76,6 +78,7 @@ internal sealed class StationView
         world.FindAll(ShopPads, includeInactive: true);
         world.FindAll(TrashBins, includeInactive: true);
         world.FindAll(WashBays, includeInactive: true);
+        world.FindAll(LoaderZones, includeInactive: true);
         world.FindAll(HoseStands, includeInactive: true);
         world.FindAll(BarrelReceivers, includeInactive: true);
         world.FindAll(pushers);
