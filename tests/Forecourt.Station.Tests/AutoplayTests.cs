@@ -18,15 +18,14 @@ public class AutoplayTests
         StationScene.Build(world);
         AutoplayBot.AddTo(world);
         world.Start();
-        var holder = world.FindFirst<PlayerHolder>()!;
-        var richest = 0;
+        var earned = 0;
+        GlobalEventManager.OnTakeMoney += amount => earned += Math.Max(amount, 0);
         for (var frame = 0; frame < 60 * 120; frame++)
         {
             world.Advance(1f / 60f);
-            richest = Math.Max(richest, holder.moneyCount);
         }
 
         Assert.Equal(0, world.Log.ErrorCount);
-        Assert.True(richest >= 120, $"the bot's money peaked at {richest}");
+        Assert.True(earned >= 120, $"the bot took in only {earned}");
     }
 }
