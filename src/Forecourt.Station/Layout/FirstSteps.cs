@@ -3,6 +3,7 @@ using Forecourt.Engine.Looks;
 using Forecourt.Engine.Maths;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
 using Forecourt.Game.Fuel;
 using Forecourt.Station.Areas;
 using Forecourt.Station.Areas.Fuel;
@@ -13,7 +14,8 @@ namespace Forecourt.Station.Layout;
 /// The way to the very first barrel, which lies far north of the forecourt where a new player starts:
 /// a hint over the start, arrows on the ground along the walkways to the gas supply and an arrow over
 /// its first barrel. All go with the first barrel pushed into the generator, through the generator's
-/// own onboarding, so a later start shows none of them.
+/// own onboarding, so a later start shows none of them. Stations unlocked later bring a one-time hint
+/// of their first step, shown for a while the first time they appear.
 /// </summary>
 public static class FirstSteps
 {
@@ -28,24 +30,35 @@ public static class FirstSteps
     ];
 
     /// <summary>Bright text on a dark panel, large enough to read from the follow camera.</summary>
-    private static SceneObject Hint(World world, SceneObject root, Vector3 at)
+    private static SceneObject Hint(World world, SceneObject root, string name, Vector3 at, string text)
     {
-        var hint = world.CreateObject(HintName, root);
+        var hint = world.CreateObject(name, root);
         hint.Position = at;
         hint.Add<Panel>(p =>
         {
             p.Space = UiSpace.World;
-            p.Size = new Vector2(12.5f, 1.4f);
+            p.Size = new Vector2(MathF.Max(6f, text.Length * 0.4f), 1.4f);
         });
-        world.CreateObject(HintName + "Text", hint).Add<TextLabel>(t =>
+        world.CreateObject(name + "Text", hint).Add<TextLabel>(t =>
         {
             t.Space = UiSpace.World;
             t.Size = new Vector2(6.2f, 1f);
             t.FontSize = 26;
-            t.Text = "Push a barrel into the generator";
+            t.Text = text;
         });
         return hint;
     }
+
+    /// <summary>How long a later station's first hint stays up, once, the first time the station shows.</summary>
+    public const float LaterHintSeconds = 45f;
+
+    /// <summary>The later stations' first hints: the object they appear with, where, what they say and their one-time key.</summary>
+    public static readonly (string Station, Vector3 At, string Text, string Key)[] LaterHints =
+    [
+        ("WashBay1", new(16, 2.4f, 6.5f), "Bring foam and water barrels here", "HintFirstWash"),
+        ("Press", new(-29, 2.2f, -11.5f), "Stand here to press the car", "HintFirstPress"),
+        ("Shop", new(4, 2.2f, 14.5f), "Hire staff and buy upgrades here", "HintShop"),
+    ];
 
     public static void Build(World world)
     {
@@ -58,7 +71,7 @@ public static class FirstSteps
         }
 
         var root = world.CreateObject("FirstSteps");
-        var hint = Hint(world, root, PlayerArea.PlayerStart + new Vector3(-7.5f, 1f, 2.5f));
+        var hint = Hint(world, root, HintName, PlayerArea.PlayerStart + new Vector3(-7.5f, 1f, 2.5f), "Push a barrel into the generator");
 
         var trail = world.CreateObject(TrailName, root);
         var look = trail.Add<Look>();
@@ -69,5 +82,18 @@ public static class FirstSteps
 
         var arrow = FuelStations.Arrow(world, root, SupplyArrowName, first.Position, shown: true);
         generator.onBoardingObjToDisable = [.. generator.onBoardingObjToDisable, hint, trail, arrow];
+
+        foreach (var (station, at, text, key) in LaterHints)
+        {
+            if (world.FindObject(station) is { } parent)
+            {
+                var later = Hint(world, parent, key, at, text);
+                later.Add<DisableObjectAfterSpawn>(d =>
+                {
+                    d.tag = key;
+                    d.timeToDisable = LaterHintSeconds;
+                });
+            }
+        }
     }
 }

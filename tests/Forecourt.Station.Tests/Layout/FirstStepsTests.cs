@@ -44,6 +44,44 @@ public class FirstStepsTests
         Assert.All(Guides, name => Assert.False(later.FindObject(name)!.ActiveSelf, $"{name} shown again on a later start"));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_later_station_shows_its_first_hint_once_when_it_first_appears(int index)
+    {
+        var (station, _, _, key) = FirstSteps.LaterHints[index];
+        var store = new SavedValues();
+        var world = Started(store);
+        world.Advance(1f / 60f);
+        Assert.False(world.FindObject(key)!.ActiveInHierarchy, "shown before its station");
+
+        Reveal(world, station);
+        world.Advance(1f / 60f);
+        Assert.True(world.FindObject(key)!.ActiveInHierarchy, "not shown with its station");
+        for (var i = 0; i < 60 * (FirstSteps.LaterHintSeconds + 1); i++)
+        {
+            world.Advance(1f / 60f);
+        }
+
+        Assert.False(world.FindObject(key)!.ActiveInHierarchy, "still shown after its time");
+        Assert.True(store.HasKey(key));
+
+        var later = Started(store);
+        Reveal(later, station);
+        later.Advance(1f / 60f);
+        Assert.False(later.FindObject(key)!.ActiveInHierarchy, "shown again on a later start");
+    }
+
+    /// <summary>Shows the station and every group it waits in, as its build zones would.</summary>
+    private static void Reveal(World world, string name)
+    {
+        for (var o = world.FindObject(name); o is not null; o = o.Parent)
+        {
+            o.SetActive(true);
+        }
+    }
+
     private static World Started(SavedValues store)
     {
         GameStatics.Reset();
