@@ -6,12 +6,12 @@ namespace Forecourt.Bench.Scenarios;
 /// <summary>
 /// Runs the built game (Release) in its window for a number of frames, under xvfb-run when no display is
 /// named, with an uncapped frame rate, and reads the figures it prints. A late-game run starts from the
-/// save of a finished station with the bot at the controls, after two game minutes played headless so
-/// that the roads have filled; else the data folder is fresh.
+/// save of a finished station with the bot at the controls, after the given game seconds played
+/// headless (so that the roads have filled); else the data folder is fresh.
 /// </summary>
 internal static class GameRun
 {
-    public static Dictionary<string, double> Frames(int frames, bool lateGame)
+    public static Dictionary<string, double> Frames(int frames, bool lateGame, int warmUpSeconds = 0)
     {
         var folder = Directory.CreateTempSubdirectory("forecourt-bench-").FullName;
         try
@@ -45,7 +45,7 @@ internal static class GameRun
             {
                 info.ArgumentList.Add("--autoplay");
                 info.ArgumentList.Add("--warm-up");
-                info.ArgumentList.Add("120");
+                info.ArgumentList.Add(warmUpSeconds.ToString(CultureInfo.InvariantCulture));
             }
 
             using var process = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");

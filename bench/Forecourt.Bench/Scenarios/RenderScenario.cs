@@ -11,7 +11,7 @@ internal sealed class RenderScenario : IScenario
         var runs = new Dictionary<string, double>[3];
         for (var i = 0; i < runs.Length; i++)
         {
-            runs[i] = GameRun.Frames(1200, lateGame: true);
+            runs[i] = GameRun.Frames(1200, lateGame: true, warmUpSeconds: 120);
         }
 
         foreach (var name in new[] { "fps", "frame-ms-p50", "frame-ms-p99", "bytes-per-frame", "cpu-ms-per-frame" })
