@@ -23,6 +23,7 @@ internal sealed class BotPlanner(StationView view)
     private const int TankTakesUpTo = 100;
     private const int TankWantsBelow = 70;
     private const int TankStockedFrom = 40;
+    private const int NotesWorthATrip = 3;
     private const double ShopEverySeconds = 40;
     private const double ShopStaySeconds = 5;
     private const int ShopMoney = 150;
@@ -97,8 +98,9 @@ internal sealed class BotPlanner(StationView view)
             return new BotGoal(BotActivity.Shop, pad.Object, Vector3.Zero, 0.3f);
         }
 
-        // A dry tank stops every car behind its pump: feed it before anything else earns.
-        if (!TanksStocked() && FeedFuel(at, player) is { } feed)
+        // A dry tank stops every car behind its pump: feed it before anything else earns, unless a
+        // pile of notes waits (the pool hands lying notes out again, so unpicked money is lost).
+        if (!TanksStocked() && LyingNotes() < NotesWorthATrip && FeedFuel(at, player) is { } feed)
         {
             return feed;
         }
@@ -283,6 +285,17 @@ internal sealed class BotPlanner(StationView view)
         return null;
     }
 
+    private int LyingNotes()
+    {
+        var count = 0;
+        foreach (var note in view.Notes)
+        {
+            count += NoteLying(note) && !IsAvoided(note.Object) ? 1 : 0;
+        }
+
+        return count;
+    }
+
     private bool TanksStocked()
     {
         foreach (var tank in view.Tanks)
@@ -436,7 +449,9 @@ internal sealed class BotPlanner(StationView view)
         return false;
     }
 
-    private static bool NoteLying(MoneyController note) => note.Object.ActiveInHierarchy && note.takeMoneyCoroutine is null;
+    // A note that fell out of the yard is out of reach.
+    private static bool NoteLying(MoneyController note) =>
+        note.Object.ActiveInHierarchy && note.takeMoneyCoroutine is null && note.Position.Y > -1f && MathF.Abs(note.Position.X) < 45f && MathF.Abs(note.Position.Z) < 32f;
 
     private static bool FuelBarrelWaiting(BarelController barrel) =>
         barrel.typeOfObj is BarelController.TypeOfObj.BarrelGas or BarelController.TypeOfObj.BarrelEnergy

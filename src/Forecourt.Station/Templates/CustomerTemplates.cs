@@ -15,7 +15,8 @@ namespace Forecourt.Station.Templates;
 /// <summary>The customer cars: one template per kind, each with a few paint jobs, wheels, a front sensor and its kind's extras.</summary>
 public static class CustomerTemplates
 {
-    public const string CarLayerName = "Car";
+    /// <summary>The physics layer of car bodies: money notes do not collide with it, or a car driving into a pile would fling the notes through the floor.</summary>
+    public const int CarLayer = 11;
 
     private static readonly Vector3 BodySize = new(1.9f, 0.9f, 4.2f);
 
@@ -80,6 +81,7 @@ public static class CustomerTemplates
     private static Template Car<T>(string name, ResourceStyle badge) where T : CustomerCar, new() => new(name, root =>
     {
         root.Tag = "Car";
+        root.Layer = CarLayer;
         root.Add<NavAgent>(a =>
         {
             a.Speed = 6f;

@@ -35,6 +35,7 @@ public static class CustomersArea
 
     public static void Build(World world)
     {
+        world.Physics.SetLayersCollide(PlayerTemplates.MoneyLayer, CustomerTemplates.CarLayer, false);
         var root = world.CreateObject("Customers");
         var pool = world.FindFirst<ObjectPooling>(includeInactive: true) ?? world.CreateObject("ObjectPooling", root).Add<ObjectPooling>();
         // The ring hands out its oldest copy even while that car is still on the road, which pulls it back
