@@ -116,22 +116,19 @@ public static class Scenery
         }
     }
 
-    /// <summary>The tall sign at the fuel lane's entry: the station's name and what it sells, each with its resource's icon and shape.</summary>
+    /// <summary>The tall sign at the fuel lane's entry: the station's name and what it sells, each with its resource's icon.</summary>
     private static void PriceSign(World world, SceneObject root, Vector3 at)
     {
         var sign = Piece(world, root, "Price Sign", new Vector2(at.X, at.Z));
         var look = sign.Add<Look>();
-        look.Add(PartShape.Box, new Vector3(0, 2f, 0), new Vector3(0.3f, 4f, 0.3f), Palette.Steel);
-        look.Add(PartShape.Box, new Vector3(0, 4.4f, 0), new Vector3(2.8f, 2.6f, 0.3f), Palette.SignBoard);
-        look.Add(PartShape.Box, new Vector3(0, 5.8f, 0), new Vector3(2.9f, 0.25f, 0.35f), Palette.Paint);
-        Solids.Box(sign, new Vector3(0, 2f, 0), new Vector3(0.4f, 4f, 0.4f));
-        Line(world, sign, "Sign Name", new Vector3(0, 5.3f, -0.2f), "FORECOURT", 24);
-        Row(world, sign, new Vector3(0, 4.5f, -0.2f), Resource.Gas, "GAS");
+        // Rows stand well apart: seen from high above, heights shrink to little more than half.
+        look.Add(PartShape.Box, new Vector3(0, 1.5f, 0), new Vector3(0.3f, 3f, 0.3f), Palette.Steel);
+        look.Add(PartShape.Box, new Vector3(0, 4.9f, 0), new Vector3(3.4f, 4f, 0.3f), Palette.SignBoard);
+        look.Add(PartShape.Box, new Vector3(0, 7f, 0), new Vector3(3.5f, 0.25f, 0.35f), Palette.Paint);
+        Solids.Box(sign, new Vector3(0, 1.5f, 0), new Vector3(0.4f, 3f, 0.4f));
+        Line(world, sign, "Sign Name", new Vector3(0, 6.3f, -0.2f), "FORECOURT", 22);
+        Row(world, sign, new Vector3(0, 5f, -0.2f), Resource.Gas, "GAS");
         Row(world, sign, new Vector3(0, 3.7f, -0.2f), Resource.Energy, "CHARGE");
-        var gas = Palette.Of(Resource.Gas);
-        var energy = Palette.Of(Resource.Energy);
-        look.Add(gas.Shape, new Vector3(-1.7f, 4.5f, 0), new Vector3(0.35f, 0.35f, 0.35f), gas.Color);
-        look.Add(energy.Shape, new Vector3(-1.7f, 3.7f, 0), new Vector3(0.35f, 0.35f, 0.35f), energy.Color);
     }
 
     private static void Row(World world, SceneObject sign, Vector3 at, Resource resource, string text)
@@ -146,7 +143,7 @@ public static class Scenery
             i.Sprite = style.Icon;
             i.Color = style.Color;
         });
-        Line(world, sign, "Sign " + text, at + new Vector3(0.35f, 0, 0), text, 20);
+        Line(world, sign, "Sign " + text, at + new Vector3(0.35f, 0, 0), text, 18);
     }
 
     private static void Line(World world, SceneObject sign, string name, Vector3 at, string text, float size)
