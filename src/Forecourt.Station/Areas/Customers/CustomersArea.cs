@@ -25,7 +25,7 @@ public static class CustomersArea
     public const string WashPayPointName = "WashPayPoint";
     public const string RepairPayPointName = "RepairPayPoint";
 
-    public const int FuelNotes = 3;
+    public const int FuelNotes = 4;
     public const int WashNotes = 6;
     public const int RepairNotes = 10;
 
@@ -53,7 +53,7 @@ public static class CustomersArea
         var washRoute = Route(world, root, "WashRoute", new(20, 0, -24), new(20, 0, -14), new(30, 0, -14), new(30, 0, -24), new(46, 0, -24));
         var repairRoute = Route(world, root, "RepairRoute", new(37, 0, -24), new(37, 0, -14), new(43, 0, -14), new(43, 0, -24), new(46, 0, -24));
 
-        Spawner(world, root, GasSpawnerName, "GasCar", 5, 6f, spawn, fuelRoute, washRoute, repairRoute);
+        Spawner(world, root, GasSpawnerName, "GasCar", 5, 4f, spawn, fuelRoute, washRoute, repairRoute);
         Spawner(world, root, EnergySpawnerName, "EnergyCar", 3, 9f, spawn, fuelRoute, washRoute, repairRoute);
         Spawner(world, root, WashSpawnerName, "WashCar", 3, 12f, spawn, fuelRoute, washRoute, repairRoute);
         Spawner(world, root, RepairSpawnerName, "RepairCar", 2, 15f, spawn, fuelRoute, washRoute, repairRoute);

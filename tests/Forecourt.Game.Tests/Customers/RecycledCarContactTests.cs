@@ -1,0 +1,47 @@
+using System.Numerics;
+using Forecourt.Engine.Physics;
+using Forecourt.Engine.Scenes;
+using Forecourt.Game.Customers;
+using Forecourt.Game.Tests.Fixtures;
+
+namespace Forecourt.Game.Tests.Customers;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class RecycledCarContactTests
+{
+    private sealed class Gate : Component
+    {
+        public int Begins { get; private set; }
+
+        protected override void OnContactBegin(CollisionShape other)
+        {
+            if (other.Object.Get<CustomerCar>() is not null)
+            {
+                Begins++;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_car_hidden_at_the_end_of_its_trip_and_placed_again_is_seen_anew_by_the_gates_it_drives_through()
+    {
+        var scene = new FixtureScene();
+        var gate = CarFixtures.Zone(scene, "gate", Vector3.Zero, new Vector3(4, 2, 1.5f)).Add<Gate>();
+        var car = scene.World.Instantiate(CarFixtures.Car<CarController_GasStation>(withAgent: false), new Vector3(0, 0, -10), Quaternion.Identity);
+        scene.Start().Frames(2);
+
+        for (var trip = 1; trip <= 3; trip++)
+        {
+            car.Position = new Vector3(0, 0, -10);
+            car.SetActive(true);
+            scene.Frames(3);
+            car.Position = Vector3.Zero;
+            scene.Frames(3);
+            Assert.Equal(trip, gate.Begins);
+            car.Position = new Vector3(0, 0, 10);
+            scene.Frames(3);
+            car.SetActive(false);
+            scene.Frames(3);
+        }
+    }
+}
