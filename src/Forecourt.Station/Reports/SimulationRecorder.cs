@@ -12,8 +12,11 @@ public sealed class SimulationRecorder : WorldSystem, IDisposable
 {
     public const double SampleSeconds = 1.0;
 
-    /// <summary>Frame lengths add up with rounding; a sample due within this much counts as due.</summary>
-    internal const double Tolerance = 1e-4;
+    /// <summary>
+    /// Frame lengths add up with rounding (an hour of 1/60 s frames comes to 3600.0002 s); a sample due
+    /// within this much, well under a frame, counts as due.
+    /// </summary>
+    internal const double Tolerance = 0.005;
 
     private readonly MoneyFlow money = new();
     private readonly ServiceWatch service = new();

@@ -133,6 +133,7 @@ public class SimulationRecorderTests
 
     [Theory]
     [InlineData(120.0, new[] { 1, 3 })]
+    [InlineData(120.0002, new[] { 1, 3 })]
     [InlineData(90.0, new[] { 1, 1 })]
     [InlineData(30.0, new[] { 1 })]
     public void Cars_served_per_minute_come_from_the_samples_with_a_last_partial_minute(double seconds, int[] gasPerMinute)
