@@ -9,6 +9,7 @@ var scenarios = new Dictionary<string, Func<IScenario>>(StringComparer.Ordinal)
     ["physics"] = () => new PhysicsScenario(),
     ["player"] = () => new PlayerScenario(),
     ["carriers"] = () => new CarriersScenario(),
+    ["cars"] = () => new CarsScenario(),
     ["game"] = () => new GameScenario(),
     ["wash"] = () => new WashScenario(),
     ["recorder"] = () => new RecorderScenario(),

@@ -16,8 +16,9 @@ namespace Forecourt.Bench.Scenarios;
 internal sealed class GameScenario : IScenario
 {
     private const float Frame = 1f / 60f;
-    private const int WarmUpFrames = 2 * 60 * 60;
-    private const int TimedFrames = 10 * 60 * 60;
+    private const int WarmUpFrames = 2 * MinuteFrames;
+    private const int MinuteFrames = 60 * 60;
+    private const int TimedFrames = 10 * MinuteFrames;
 
     public IEnumerable<(string Name, string Value)> Run()
     {
@@ -28,6 +29,7 @@ internal sealed class GameScenario : IScenario
         }
 
         var times = new double[TimedFrames];
+        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var allocating = 0;
@@ -46,18 +48,38 @@ internal sealed class GameScenario : IScenario
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         var elapsed = clock.Elapsed.TotalSeconds;
+        var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalSeconds;
+        var firstMinute = Mean(times, 0);
+        var lastMinute = Mean(times, TimedFrames - MinuteFrames);
         Array.Sort(times);
         var (cars, limit) = Cars(world);
         yield return ("speed-ratio", Measure.Format(TimedFrames * Frame / elapsed));
+        // Game time per second of processor time: less sensitive to other programs on a shared machine.
+        yield return ("speed-ratio-cpu", Measure.Format(TimedFrames * Frame / cpu));
         yield return ("ns-per-frame-p50", Measure.Format(times[times.Length / 2]));
         yield return ("ns-per-frame-p99", Measure.Format(times[times.Length * 99 / 100]));
         yield return ("bytes-per-frame", Measure.Format((double)allocated / TimedFrames));
+        // A frame costs more as play goes on (things left lying about, hidden copies kept): first and last timed minute.
+        yield return ("ns-per-frame-first-minute", Measure.Format(firstMinute));
+        yield return ("ns-per-frame-last-minute", Measure.Format(lastMinute));
         // Spawns and other events allocate (new barrels, bodies joining, routines); frames without one should not.
         yield return ("frames-allocating-percent", Measure.Format(100.0 * allocating / TimedFrames));
         yield return ("cars-on-map", Measure.Format(cars));
         yield return ("car-limit", Measure.Format(limit));
         yield return ("scene-objects", Measure.Format(world.Objects.Count));
+        yield return ("active-objects", Measure.Format(ActiveObjects(world)));
         yield return ("errors-logged", Measure.Format(world.Log.ErrorCount));
+    }
+
+    private static double Mean(double[] times, int from)
+    {
+        var sum = 0.0;
+        for (var i = from; i < from + MinuteFrames; i++)
+        {
+            sum += times[i];
+        }
+
+        return sum / MinuteFrames;
     }
 
     private static World Create()
@@ -69,6 +91,17 @@ internal sealed class GameScenario : IScenario
         AutoplayBot.AddTo(world);
         world.Start();
         return world;
+    }
+
+    private static int ActiveObjects(World world)
+    {
+        var active = 0;
+        foreach (var obj in world.Objects)
+        {
+            active += obj.ActiveInHierarchy ? 1 : 0;
+        }
+
+        return active;
     }
 
     /// <summary>The cars the active spawners have on the map, and how many they may have at most.</summary>
