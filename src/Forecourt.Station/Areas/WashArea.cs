@@ -204,6 +204,9 @@ public static class WashArea
         var look = receiver.Add<Look>();
         look.Add(PartShape.Box, new Vector3(0, 0.08f, 0), new Vector3(1.4f, 0.16f, 1.4f), Palette.Roof);
         look.Add(PartShape.Ring, new Vector3(0, 0.18f, 0), new Vector3(1.3f, 0.02f, 1.3f), style.Color).InnerRatio = 0.8f;
+        // The kind it takes, by shape as well as colour, on a post at the back corner clear of the barrel.
+        look.Add(PartShape.Box, new Vector3(0.6f, 0.45f, 0.6f), new Vector3(0.1f, 0.9f, 0.1f), Palette.Roof);
+        look.Add(style.Shape, new Vector3(0.6f, 1.05f, 0.6f), new Vector3(0.3f, 0.3f, 0.3f), style.Color);
         var point = FuelStations.Anchor(world, receiver, name + "Point", new Vector3(0, 0.16f, 0));
         stand.resGiver = receiver.Add<BarrelReciever>(r =>
         {

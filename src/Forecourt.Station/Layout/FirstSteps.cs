@@ -56,7 +56,7 @@ public static class FirstSteps
     public static readonly (string Station, Vector3 At, string Text, string Key)[] LaterHints =
     [
         ("WashBay1", new(16, 2.4f, 6.5f), "Bring foam and water barrels here", "HintFirstWash"),
-        ("Press", new(-29, 2.2f, -11.5f), "Stand here to press the car", "HintFirstPress"),
+        ("Press", new(-24.5f, 1.2f, -10.5f), "Stand here to press the car", "HintFirstPress"),
         ("Shop", new(4, 2.2f, 14.5f), "Hire staff and buy upgrades here", "HintShop"),
     ];
 
