@@ -44,8 +44,10 @@ internal static class GameProcess
         var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (window && !HasDisplay)
         {
+            // A game that exits at once can race xvfb-run's own clean-up of its display (exit 5):
+            // the wrapped command lingers a second before handing on the game's exit code.
             info.FileName = XvfbRun!;
-            foreach (var a in new[] { "-n", FirstServerNumber(), "-a", "-s", "-screen 0 1280x720x24", "dotnet", Program })
+            foreach (var a in new[] { "-n", FirstServerNumber(), "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", "dotnet \"$0\" \"$@\"; code=$?; sleep 1; exit $code", Program })
             {
                 info.ArgumentList.Add(a);
             }
