@@ -47,9 +47,14 @@ public static class StationScene
         ground.Add<NavSurface>(s => s.Size = new Vector2(90, 64));
         var look = ground.Add<Look>();
         look.Add(PartShape.Box, new Vector3(0, -0.05f, 0), new Vector3(90, 0.1f, 64), Palette.Ground);
-        // Fields and the road go on past the yard's fence, so the view never ends in the void.
-        look.Add(PartShape.Box, new Vector3(0, -0.12f, 20), new Vector3(320, 0.1f, 200), Palette.Field);
-        look.Add(PartShape.Box, new Vector3(0, -0.06f, -24), new Vector3(320, 0.02f, 4), Palette.Asphalt);
+        // Fields and the road go on past the yard's fence, so the view never ends in the void; round the
+        // yard, not under it, since every layer drawn over another costs the renderer per pixel.
+        look.Add(PartShape.Box, new Vector3(0, -0.05f, 76), new Vector3(320, 0.1f, 88), Palette.Field);
+        look.Add(PartShape.Box, new Vector3(0, -0.05f, -56), new Vector3(320, 0.1f, 48), Palette.Field);
+        look.Add(PartShape.Box, new Vector3(-115, -0.05f, 0), new Vector3(140, 0.1f, 64), Palette.Field);
+        look.Add(PartShape.Box, new Vector3(115, -0.05f, 0), new Vector3(140, 0.1f, 64), Palette.Field);
+        look.Add(PartShape.Box, new Vector3(-115, 0.01f, -24), new Vector3(140, 0.02f, 4), Palette.Asphalt);
+        look.Add(PartShape.Box, new Vector3(115, 0.01f, -24), new Vector3(140, 0.02f, 4), Palette.Asphalt);
         look.Add(PartShape.Box, new Vector3(0, 0.01f, -24), new Vector3(90, 0.02f, 4), Palette.Asphalt);
         for (var x = -42; x <= 42; x += 6)
         {
