@@ -57,7 +57,7 @@ public static class FirstSteps
     [
         ("WashBay1", new(16, 2.4f, 6.5f), "Bring foam and water barrels here", "HintFirstWash"),
         ("Press", new(-24.5f, 1.2f, -10.5f), "Stand here to press the car", "HintFirstPress"),
-        ("Shop", new(4, 2.2f, 14.5f), "Hire staff and buy upgrades here", "HintShop"),
+        ("Shop", new(4, 0.8f, 13.8f), "Hire staff and buy upgrades here", "HintShop"),
     ];
 
     public static void Build(World world)

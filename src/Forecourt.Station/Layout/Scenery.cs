@@ -62,6 +62,40 @@ public static class Scenery
         Fence(world, root, new Vector3(44.6f, 0, 6f), new Vector3(44.6f, 0, 31.3f));
         Fence(world, root, new Vector3(-44.5f, 0, -31.3f), new Vector3(44.5f, 0, -31.3f));
         PriceSign(world, root, new Vector3(-31, 0, -19));
+        if (world.FindObject("Shop")?.Get<Look>() is { } shop)
+        {
+            ShopFront(world, shop);
+        }
+    }
+
+    /// <summary>The shop's south face, toward the camera: a glass door between two windows under a striped awning, and its name.</summary>
+    private static void ShopFront(World world, Look shop)
+    {
+        const float Face = -2.52f;
+        shop.Add(PartShape.Box, new Vector3(0, 1.1f, Face), new Vector3(1.4f, 2.2f, 0.06f), Palette.SignBoard);
+        shop.Add(PartShape.Box, new Vector3(0, 1.1f, Face - 0.01f), new Vector3(1.1f, 1.9f, 0.06f), Palette.Glass);
+        foreach (var x in new[] { -2.6f, 2.6f })
+        {
+            shop.Add(PartShape.Box, new Vector3(x, 1.5f, Face), new Vector3(2.2f, 1.3f, 0.06f), Palette.Paint);
+            shop.Add(PartShape.Box, new Vector3(x, 1.5f, Face - 0.01f), new Vector3(2f, 1.1f, 0.06f), Palette.Glass);
+        }
+
+        for (var i = 0; i < 8; i++)
+        {
+            shop.Add(PartShape.Box, new Vector3(-3.5f + i, 2.45f, Face - 0.5f), new Vector3(1f, 0.12f, 1f), i % 2 == 0 ? Palette.Paint : Palette.Roof,
+                VectorMath.Euler(-20, 0, 0));
+        }
+
+        var name = world.CreateObject("Shop Name", shop.Object);
+        name.LocalPosition = new Vector3(0, 3.9f, Face);
+        name.Add<TextLabel>(t =>
+        {
+            t.Space = UiSpace.World;
+            t.Size = new Vector2(4f, 0.8f);
+            t.FontSize = 26;
+            t.Text = "SHOP";
+            t.Color = Palette.Paint;
+        });
     }
 
     private static void Tree(World world, SceneObject root, Vector2 at, float scale)
