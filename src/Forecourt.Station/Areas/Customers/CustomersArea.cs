@@ -36,6 +36,10 @@ public static class CustomersArea
     public static void Build(World world)
     {
         world.Physics.SetLayersCollide(PlayerTemplates.MoneyLayer, CustomerTemplates.CarLayer, false);
+
+        // Cars keep to their lanes by navigation; a car body caught on a kerb-side desk or planter
+        // would stay behind its car, and the pay points would no longer see the car.
+        world.Physics.SetLayersCollide(CustomerTemplates.CarLayer, 0, false);
         var root = world.CreateObject("Customers");
         var pool = world.FindFirst<ObjectPooling>(includeInactive: true) ?? world.CreateObject("ObjectPooling", root).Add<ObjectPooling>();
         // The ring hands out its oldest copy even while that car is still on the road, which pulls it back
