@@ -36,8 +36,9 @@ public sealed class RecycledCarContactTests
 
         for (var trip = 1; trip <= 3; trip++)
         {
-            car.Position = new Vector3(0, 0, -10);
+            // As the pool hands a car out: shown where it left the map, then placed at the entry.
             car.SetActive(true);
+            car.Position = new Vector3(0, 0, -10);
             scene.Frames(3);
             car.Position = Vector3.Zero;
             scene.Frames(3);

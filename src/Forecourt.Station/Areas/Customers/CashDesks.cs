@@ -3,7 +3,6 @@ using Forecourt.Engine.Looks;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Player;
-using Forecourt.Station.Layout;
 using Forecourt.Station.Looks;
 
 namespace Forecourt.Station.Areas.Customers;
@@ -39,7 +38,6 @@ internal static class CashDesks
         var look = desk.Add<Look>();
         look.Add(PartShape.Box, new Vector3(0, 0.55f, 0), new Vector3(2.2f, 1.1f, 0.8f), Palette.Building);
         look.Add(PartShape.Box, new Vector3(0, 1.13f, 0), new Vector3(2.3f, 0.06f, 0.9f), Palette.Roof);
-        Solids.Box(desk, new Vector3(0, 0.55f, 0), new Vector3(2.2f, 1.1f, 0.8f));
 
         var cashier = world.CreateObject(cashierName, group);
         cashier.Tag = "CashHelper";
