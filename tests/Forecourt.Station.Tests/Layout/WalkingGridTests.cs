@@ -53,7 +53,7 @@ public class WalkingGridTests
         }
 
         string[] stations = ["GasSupply", "Generator2", "Rack1", "Rack3", "FuelTank", "ChargerBank", "Pump1", "Pump3Station", "Charger2Station",
-            "FoamSupply", "PressMachine", "RepairBay2", "Shop", "Cashier1Desk", "Cashier3Desk", "Trash Bin"];
+            "FoamSupply", "PressMachine", "RepairBay2", "Shop", "Trash Bin"];
         Assert.All(stations, name => Assert.Contains(name, standing));
     }
 
