@@ -34,7 +34,7 @@ public static class ProgressionArea
         ("Rack2", 150, new Vector3(-12, 0, 20), []),
         ("Lvl2", 300, new Vector3(-22, 0, 8), ["EnergySpawner"]),
         ("Shop", 250, new Vector3(4, 0, 15), []),
-        ("CashDesk1", 400, new Vector3(15, 0, -10), []),
+        ("CashDesk1", 400, new Vector3(5, 0, -18), []),
         ("Pump3", 450, new Vector3(-6, 0, -9), []),
         ("Charger2", 500, new Vector3(6, 0, -9), []),
         ("Lvl3", 800, new Vector3(12, 0, 0), ["WashBay1", "WashSpawner", "WashPayPoint"]),
