@@ -423,17 +423,32 @@ internal sealed class BotPlanner(StationView view)
         return neediest;
     }
 
+    // An empty generator whose racks have room: a full rack keeps its generator busy until someone
+    // takes canisters, which a player pushing a barrel cannot do.
     private bool AnyEmptyGenerator()
     {
         foreach (var generator in view.Generators)
         {
-            if (generator.isEmpty && generator.IsActiveAndEnabled)
+            if (generator.isEmpty && generator.IsActiveAndEnabled && RacksHaveRoom(generator))
             {
                 return true;
             }
         }
 
         return false;
+    }
+
+    private static bool RacksHaveRoom(GeneratorController generator)
+    {
+        foreach (var rack in generator.resGenerator)
+        {
+            if (rack is { } r && r.IsActiveAndEnabled && r.allObjects.Count > r.maxCount / 2)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private bool RepairBayOpen()
