@@ -6,8 +6,8 @@ using Forecourt.Engine.Scenes;
 namespace Forecourt.Bench.Scenarios;
 
 /// <summary>
-/// A yard on a static ground: 60 dynamic barrels, 30 kinematic movers circling through them (each with a
-/// trigger sensor in front), 70 static trigger zones and a contact listener on every mover and zone;
+/// A yard of 300 bodies on a static ground: 100 dynamic barrels, 150 kinematic movers circling through
+/// them, 50 static posts, and 60 static trigger zones with a contact listener on every mover and zone;
 /// one physics step a frame, 5,000 steps a run.
 /// </summary>
 internal sealed class PhysicsScenario : IScenario
@@ -21,10 +21,10 @@ internal sealed class PhysicsScenario : IScenario
         ground.Position = new Vector3(0, -0.5f, 0);
         ground.Add<BoxShape>(b => b.Size = new Vector3(80, 1, 80));
 
-        for (var i = 0; i < 60; i++)
+        for (var i = 0; i < 100; i++)
         {
             var barrel = world.CreateObject($"barrel {i}");
-            barrel.Position = new Vector3(-15 + i % 10 * 3.3f, 0.5f, -15 + i / 10 * 6f);
+            barrel.Position = new Vector3(-30 + i % 10 * 6.6f, 0.5f, -30 + i / 10 * 6.6f);
             barrel.Add<PhysicalBody>(b => b.Mass = 5f);
             barrel.Add<CapsuleShape>(c =>
             {
@@ -33,7 +33,7 @@ internal sealed class PhysicsScenario : IScenario
             });
         }
 
-        for (var i = 0; i < 30; i++)
+        for (var i = 0; i < 150; i++)
         {
             var mover = world.CreateObject($"mover {i}");
             mover.Add<PhysicalBody>(b => b.IsKinematic = true);
@@ -44,24 +44,24 @@ internal sealed class PhysicsScenario : IScenario
             });
             mover.Add<Circler>(c =>
             {
-                c.Radius = 4f + i % 6 * 3f;
+                c.Radius = 4f + i % 10 * 3.3f;
                 c.Phase = i * 0.7f;
                 c.Speed = 0.3f + i % 4 * 0.1f;
             });
             mover.Add<Listener>();
-            var sensor = mover.CreateChild("sensor");
-            sensor.LocalPosition = new Vector3(0, 0.75f, 1.8f);
-            sensor.Add<BoxShape>(b =>
-            {
-                b.IsTrigger = true;
-                b.Size = new Vector3(1, 1, 1.5f);
-            });
         }
 
-        for (var i = 0; i < 70; i++)
+        for (var i = 0; i < 50; i++)
+        {
+            var post = world.CreateObject($"post {i}");
+            post.Position = new Vector3(-33 + i % 10 * 7.3f, 1f, -33 + i / 10 * 16.5f);
+            post.Add<BoxShape>(b => b.Size = new Vector3(0.5f, 2f, 0.5f));
+        }
+
+        for (var i = 0; i < 60; i++)
         {
             var zone = world.CreateObject($"zone {i}");
-            zone.Position = new Vector3(-20 + i % 10 * 4.4f, 0.5f, -20 + i / 10 * 6.5f);
+            zone.Position = new Vector3(-30 + i % 10 * 6.6f, 0.5f, -30 + i / 10 * 12f);
             zone.Add<BoxShape>(b =>
             {
                 b.IsTrigger = true;
