@@ -246,8 +246,8 @@ public static class WashArea
         {
             s.IsTrigger = true;
             s.Size = new Vector3(4.5f, 2f, 6f);
-            // Up the lane, so a car held here waits on the lane, clear of the main road.
-            s.Center = new Vector3(0, 1f, 1f);
+            // Well up the lane: a car held here and the one queueing behind it both wait on the lane, clear of the main road.
+            s.Center = new Vector3(0, 1f, 4f);
         });
         assigner.Add<WashCarPoint>(p => p.washStationPoint = bays);
     }
