@@ -34,9 +34,7 @@ public sealed class RepeirPoint : Component
         }
 
         freeStation.car = car;
-        car.isStop = false;
-        car.extraDestinationPoint = freeStation.carStopPoint;
-        car.isRepeirStop = true;
+        car.SendToBay(freeStation.carStopPoint);
         freeStation = null;
     }
 }

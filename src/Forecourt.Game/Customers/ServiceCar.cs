@@ -20,6 +20,14 @@ public abstract class ServiceCar : CustomerCar, IPayPointCustomer
 
     public bool paysAtGasStation => false;
 
+    /// <summary>An assigner at a bay entrance sends the car to a free bay's stop point.</summary>
+    public void SendToBay(SceneObject? stopPoint)
+    {
+        isStop = false;
+        extraDestinationPoint = stopPoint;
+        BayStop = true;
+    }
+
     protected override void OnFrame()
     {
         if (agent is not null)

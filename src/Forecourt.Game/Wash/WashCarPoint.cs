@@ -35,9 +35,7 @@ public sealed class WashCarPoint : Component
         }
 
         freeStation.car = car;
-        car.isStop = false;
-        car.extraDestinationPoint = freeStation.carStopPoint;
-        car.isWashStop = true;
+        car.SendToBay(freeStation.carStopPoint);
         freeStation = null;
     }
 }

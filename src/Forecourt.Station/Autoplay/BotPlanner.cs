@@ -314,12 +314,16 @@ internal sealed class BotPlanner(StationView view)
     /// <summary>A wash barrel of the kind waiting at its supply, nearest first.</summary>
     private BarelController? WashBarrel(Vector3 at, BarelController.TypeOfObj kind)
     {
+        if (wash.ReceiverFor(kind) is null)
+        {
+            return null;
+        }
+
         BarelController? nearest = null;
         var best = float.MaxValue;
         foreach (var barrel in view.Barrels)
         {
-            if (barrel.typeOfObj != kind || barrel.startSpawnPoint is not { isFree: false } || IsAvoided(barrel.Object)
-                || wash.ReceiverFor(kind) is null)
+            if (barrel.typeOfObj != kind || barrel.startSpawnPoint is not { isFree: false } || IsAvoided(barrel.Object))
             {
                 continue;
             }
