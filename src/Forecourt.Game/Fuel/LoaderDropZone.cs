@@ -11,6 +11,21 @@ public sealed class LoaderDropZone : Component
 
     protected override void OnFirstFrame() => loaderPoint = Get<SpawnPointObserve>();
 
+    /// <summary>Whether some parking zone of the world parks this object; the list is the caller's buffer.</summary>
+    internal static bool IsPersonalLoader(World world, SceneObject pushed, List<LoaderDropZone> zones)
+    {
+        world.FindAll(zones, includeInactive: true);
+        foreach (var zone in zones)
+        {
+            if (zone.personalLoader == pushed)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     protected override void OnContactBegin(CollisionShape other)
     {
         if (loaderPoint is not { isFree: true } || !ContactParty.HasTag(other, "Player"))

@@ -37,6 +37,7 @@ public sealed class PlayerPushing : Component
     public SceneObject? pushingPoint;
     internal SceneObject? pushingObject;
     internal CollisionShape? pushCollider;
+    private readonly List<LoaderDropZone> parkingZones = [];
 
     private bool IsBusy => interactionSystem is { isSomeInteraction: true };
 
@@ -137,6 +138,13 @@ public sealed class PlayerPushing : Component
         if (barel is not null && !IsBusy && pushingPoint is not null)
         {
             if (isPlayer && holder is not null && holder.resObjectsCount != 0)
+            {
+                return;
+            }
+
+            // A hired loader leaves the player's cart alone: only a player parks it and no generator
+            // takes it, so a loader that took it would stand at the intake with it for ever.
+            if (!isPlayer && LoaderDropZone.IsPersonalLoader(World, barel.Object, parkingZones))
             {
                 return;
             }

@@ -93,19 +93,7 @@ public sealed class BarrelReciever : Component
 
     // The player's cart is pushed like a barrel and carries a barrel kind, but it is no barrel: taking it
     // would fill the tank for nothing and destroy the cart once the tank runs dry.
-    private bool IsPersonalLoader(SceneObject pushed)
-    {
-        World.FindAll(parkingZones, includeInactive: true);
-        foreach (var zone in parkingZones)
-        {
-            if (zone.personalLoader == pushed)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private bool IsPersonalLoader(SceneObject pushed) => LoaderDropZone.IsPersonalLoader(World, pushed, parkingZones);
 
     private bool Matches(BarelController.TypeOfObj kind) =>
         string.Equals(Enum.GetName(kind), Enum.GetName(typeOfObj), StringComparison.Ordinal);

@@ -7,6 +7,7 @@ using Forecourt.Engine.Physics;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Core;
+using Forecourt.Game.Customers;
 using Forecourt.Game.Fuel;
 using Forecourt.Game.Wash;
 using Forecourt.Station.Areas.Customers;
@@ -61,6 +62,10 @@ public static class WashArea
         FuelStations.Supply(world, first, "WaterSupply", WaterSupplySpot, BarelController.TypeOfObj.BarrelWater, new Vector3(21, 0, 21), new Vector3(23, 0, 21));
         FuelStations.Supply(world, first, "FoamSupply", FoamSupplySpot, BarelController.TypeOfObj.BarrelFoam, new Vector3(29, 0, 21), new Vector3(31, 0, 21));
         Assigner(world, first, bays);
+        if (world.FindObject(CustomersArea.WashSpawnerName)?.Get<CarSpawner>() is { } spawner)
+        {
+            bays[1].Object.Add<SpawnerRoom>(r => r.spawner = spawner);
+        }
     }
 
     private static WashStationController Bay(World world, string name, int index, SceneObject? holdPoint)

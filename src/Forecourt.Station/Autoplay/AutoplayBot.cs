@@ -88,7 +88,8 @@ public sealed class AutoplayBot : Component
     // Standing in the shop: one press of the next affordable offer now and then, like a thumb on the screen.
     private void Buy(double now)
     {
-        if (now - clickedAt < ClickSeconds || view.Shop.NextBuyable() is not { } offer)
+        planner!.AtShop(now);
+        if (now - clickedAt < ClickSeconds || view.Shop.NextBuyable(holder!.moneyCount, planner.MoneyPutBy()) is not { } offer)
         {
             return;
         }

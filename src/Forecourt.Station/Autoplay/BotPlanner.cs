@@ -25,15 +25,40 @@ internal sealed class BotPlanner(StationView view)
     private const int TankStockedFrom = 40;
     private const int NotesWorthATrip = 3;
     private const double ShopEverySeconds = 40;
-    private const double ShopStaySeconds = 5;
-    private const int ShopMoney = 150;
+    private const double ShopStaySeconds = 4;
+    private const double ShopWalkSeconds = 25;
 
     private double shopVisitedAt = double.NegativeInfinity;
+    private double shopReachedAt = double.NaN;
     private Vector3 pushedFrom;
 
     private readonly List<(SceneObject Place, double Until)> avoided = [];
     private PlayerHolder? holder;
     private double now;
+
+    /// <summary>The bot stands in the shop: its stay counts from now.</summary>
+    public void AtShop(double time)
+    {
+        if (double.IsNaN(shopReachedAt))
+        {
+            shopReachedAt = time;
+        }
+    }
+
+    /// <summary>Money kept back from upgrades: the price of the next build zone on the map.</summary>
+    public int MoneyPutBy()
+    {
+        var price = 0;
+        foreach (var zone in view.Zones)
+        {
+            if (zone.IsActiveAndEnabled && zone.priceValue > 0 && (price == 0 || zone.priceValue < price))
+            {
+                price = zone.priceValue;
+            }
+        }
+
+        return price;
+    }
 
     /// <summary>Leaves a place alone for a while (the bot got stuck on its way there).</summary>
     public void Avoid(SceneObject place, double until) => avoided.Add((place, until));
@@ -91,10 +116,11 @@ internal sealed class BotPlanner(StationView view)
             return new BotGoal(BotActivity.PayZone, zone.Object, Vector3.Zero, 0.4f);
         }
 
-        if (player.moneyCount >= ShopMoney && now - shopVisitedAt > ShopEverySeconds
+        if (now - shopVisitedAt > ShopEverySeconds && view.Shop.WorthAVisit(player.moneyCount, MoneyPutBy())
             && Nearest(view.ShopPads, at, this, static (pad, _) => pad.IsActiveAndEnabled) is { } pad)
         {
             shopVisitedAt = now;
+            shopReachedAt = double.NaN;
             return new BotGoal(BotActivity.Shop, pad.Object, Vector3.Zero, 0.3f);
         }
 
@@ -173,7 +199,7 @@ internal sealed class BotPlanner(StationView view)
             BotActivity.TakeCanisters => player.FreeSpaceCount() > 0 && place?.Get<GeneratorHolder>() is { allObjects.Count: > 0 },
             BotActivity.Trash => player.resObjectsCount > 0 || player.gearCount > 0,
             BotActivity.PickGear => player.FreeSpaceCount() > 0 && place is not null && !Carries(place),
-            BotActivity.Shop => now - shopVisitedAt < ShopStaySeconds,
+            BotActivity.Shop => double.IsNaN(shopReachedAt) ? now - shopVisitedAt < ShopWalkSeconds : now - shopReachedAt < ShopStaySeconds,
             _ => false,
         };
     }
@@ -233,7 +259,7 @@ internal sealed class BotPlanner(StationView view)
         return false;
     }
 
-    /// <summary>A fuel barrel waiting at its supply, of the kind whose tank runs lowest.</summary>
+    /// <summary>A fuel barrel waiting at its supply that an empty generator wants, of the kind whose tank runs lowest.</summary>
     private BarelController? NeediestBarrel(Vector3 at)
     {
         BarelController? neediest = null;
@@ -248,7 +274,12 @@ internal sealed class BotPlanner(StationView view)
                 continue;
             }
 
-            var tag = gas ? FuelTemplates.CanisterTag : FuelTemplates.BatteryTag;
+            var tag = TagOf(barrel.typeOfObj);
+            if (EmptyGeneratorFor(tag, barrel.Position) is null)
+            {
+                continue;
+            }
+
             var level = TankFor(tag)?.resCount ?? int.MaxValue;
             var distance = Vector3.DistanceSquared(barrel.Position, at);
             if (level < lowest || (level == lowest && distance < nearest))
@@ -262,8 +293,8 @@ internal sealed class BotPlanner(StationView view)
         return neediest;
     }
 
-    // Each supply feeds the generator beside it: a barrel goes to the empty generator nearest to where
-    // it was taken, walked into the machine's intake side.
+    // Each supply feeds the generator of its kind: a barrel goes to the empty generator of its kind
+    // nearest to where it was taken, walked into the machine's intake side.
     private BotGoal? FeedFuel(Vector3 at, PlayerHolder player)
     {
         if (player.gearCount != 0 || player.resObjectsCount != 0)
@@ -276,7 +307,7 @@ internal sealed class BotPlanner(StationView view)
             return new BotGoal(BotActivity.TakeCanisters, rack.Object, Vector3.Zero, 0.4f);
         }
 
-        if (AnyEmptyGenerator() && NeediestBarrel(at) is { } barrel)
+        if (NeediestBarrel(at) is { } barrel)
         {
             pushedFrom = barrel.Position;
             return new BotGoal(BotActivity.PushBarrel, barrel.Object, Vector3.Zero, 0.1f);
@@ -354,21 +385,76 @@ internal sealed class BotPlanner(StationView view)
                 : new BotGoal(BotActivity.DeliverBarrel, null, RestPoint, 0.8f);
         }
 
-        return DeliverFuelBarrel(at);
+        return DeliverFuelBarrel(pushing);
     }
 
-    private BotGoal DeliverFuelBarrel(Vector3 at)
+    private BotGoal DeliverFuelBarrel(PlayerPushing pushing)
     {
-        if (Nearest(view.Generators, pushedFrom, this, static (g, _) => g.isEmpty && g.IsActiveAndEnabled) is { } empty)
+        var tag = pushing.GetPushingObject()?.Get<BarelController>() is { } barrel ? TagOf(barrel.typeOfObj) : string.Empty;
+        if (GeneratorFor(tag, pushedFrom, Intake.Open) is { } empty)
         {
             return new BotGoal(BotActivity.DeliverBarrel, empty.recievePoint ?? empty.Object, Vector3.Zero, 0.2f);
         }
 
-        // Every generator is still busy: wait in front of the intake, so walking in later starts the hand-over.
-        var busy = Nearest(view.Generators, pushedFrom, this, static (g, _) => g.IsActiveAndEnabled);
+        // The generator of its kind is still busy: wait in front of the intake, so walking in later starts the hand-over.
+        var busy = GeneratorFor(tag, pushedFrom, Intake.Any);
         return busy is null
             ? new BotGoal(BotActivity.DeliverBarrel, null, RestPoint, 0.8f)
             : new BotGoal(BotActivity.DeliverBarrel, busy.recievePoint ?? busy.Object, new Vector3(-4f, 0, 0), 0.6f);
+    }
+
+    private static string TagOf(BarelController.TypeOfObj kind) =>
+        kind == BarelController.TypeOfObj.BarrelEnergy ? FuelTemplates.BatteryTag : FuelTemplates.CanisterTag;
+
+    /// <summary>The kind of canister a generator's racks make.</summary>
+    private static string? MakesTag(GeneratorController generator)
+    {
+        foreach (var rack in generator.resGenerator)
+        {
+            if (rack?.objToSpawn is { } made)
+            {
+                return made.Name;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The empty generator making this kind nearest to a point, whose racks have room and whose tank
+    /// wants more: a full rack keeps its generator busy until someone takes canisters.
+    /// </summary>
+    private GeneratorController? EmptyGeneratorFor(string tag, Vector3 near) =>
+        TankFor(tag) is { resCount: < TankWantsBelow } ? GeneratorFor(tag, near, Intake.OpenWithRoom) : null;
+
+    private enum Intake
+    {
+        Any,
+        Open,
+        OpenWithRoom,
+    }
+
+    private GeneratorController? GeneratorFor(string tag, Vector3 near, Intake intake)
+    {
+        GeneratorController? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var generator in view.Generators)
+        {
+            var open = generator.isEmpty && (intake != Intake.OpenWithRoom || RacksHaveRoom(generator));
+            if (!generator.IsActiveAndEnabled || MakesTag(generator) != tag || (intake != Intake.Any && !open))
+            {
+                continue;
+            }
+
+            var distance = Vector3.DistanceSquared(generator.Position, near);
+            if (distance < bestDistance)
+            {
+                best = generator;
+                bestDistance = distance;
+            }
+        }
+
+        return best;
     }
 
     private static string CarriedTag(PlayerHolder player) => player.objects.Count > 0 ? player.objects[^1].Object.Tag : string.Empty;
@@ -425,21 +511,6 @@ internal sealed class BotPlanner(StationView view)
         }
 
         return neediest;
-    }
-
-    // An empty generator whose racks have room: a full rack keeps its generator busy until someone
-    // takes canisters, which a player pushing a barrel cannot do.
-    private bool AnyEmptyGenerator()
-    {
-        foreach (var generator in view.Generators)
-        {
-            if (generator.isEmpty && generator.IsActiveAndEnabled && RacksHaveRoom(generator))
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private static bool RacksHaveRoom(GeneratorController generator)

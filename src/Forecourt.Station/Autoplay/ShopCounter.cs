@@ -1,3 +1,4 @@
+using System.Globalization;
 using Forecourt.Engine.Presentation;
 using Forecourt.Game.Progression;
 
@@ -5,11 +6,13 @@ namespace Forecourt.Station.Autoplay;
 
 /// <summary>
 /// The shop panel as the bot reads it: the buy buttons in the order a player would want them (staff
-/// first, as they earn, then carrying, then speed), each with the mark that says it can be bought now.
+/// first, as they work the loops, then carrying, then speed), each with its price and the mark that
+/// says it can be bought now. Staff are hired whenever they are affordable; upgrades are bought only
+/// with what is left over after the money put by for the next build zone.
 /// </summary>
 internal sealed class ShopCounter
 {
-    private readonly List<(Button Button, Image Mark, string CanBuy)> offers = [];
+    private readonly List<Offer> offers = [];
 
     public bool Found => offers.Count > 0;
 
@@ -18,39 +21,59 @@ internal sealed class ShopCounter
         offers.Clear();
         if (staff is not null)
         {
-            Offer(staff.cashierBuyBtnImg, staff.canBuyImg);
-            Offer(staff.canisterCurrierBuyBtnImg, staff.canBuyImg);
-            Offer(staff.barelLoaderBuyBtnImg, staff.canBuyImg);
+            Add(staff.cashierBuyBtnImg, staff.cashierPriceText, staff.canBuyImg, hire: true);
+            Add(staff.canisterCurrierBuyBtnImg, staff.canisterCurrierPriceText, staff.canBuyImg, hire: true);
+            Add(staff.barelLoaderBuyBtnImg, staff.barelLoaderPriceText, staff.canBuyImg, hire: true);
         }
 
         if (upgrades is not null)
         {
-            Offer(upgrades.holderUpBuyBtnImg, upgrades.canBuyImg);
-            Offer(upgrades.speedUpBuyBtnImg, upgrades.canBuyImg);
-            Offer(upgrades.assistHolderUpBuyBtnImg, upgrades.canBuyImg);
-            Offer(upgrades.assistSpeedUpBuyBtnImg, upgrades.canBuyImg);
+            Add(upgrades.holderUpBuyBtnImg, upgrades.holderUpPriceText, upgrades.canBuyImg, hire: false);
+            Add(upgrades.speedUpBuyBtnImg, upgrades.speedUpPriceText, upgrades.canBuyImg, hire: false);
+            Add(upgrades.assistHolderUpBuyBtnImg, upgrades.assistHolderUpPriceText, upgrades.canBuyImg, hire: false);
+            Add(upgrades.assistSpeedUpBuyBtnImg, upgrades.assistSpeedUpPriceText, upgrades.canBuyImg, hire: false);
         }
     }
 
-    /// <summary>The first button on screen whose mark says it can be bought, or none.</summary>
-    public Button? NextBuyable()
+    /// <summary>Whether some offer's price fits the budget, as the price labels tell from afar.</summary>
+    public bool WorthAVisit(int money, int putBy)
     {
-        foreach (var (button, mark, canBuy) in offers)
+        foreach (var offer in offers)
         {
-            if (button.IsActiveAndEnabled && button.Interactable && mark.Sprite == canBuy)
+            if (Fits(offer, money, putBy))
             {
-                return button;
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The first button on screen that can be bought now within the budget, or none.</summary>
+    public Button? NextBuyable(int money, int putBy)
+    {
+        foreach (var offer in offers)
+        {
+            if (offer.Button.IsActiveAndEnabled && offer.Button.Interactable && offer.Mark.Sprite == offer.CanBuy && Fits(offer, money, putBy))
+            {
+                return offer.Button;
             }
         }
 
         return null;
     }
 
-    private void Offer(Image? mark, string canBuy)
+    private static bool Fits(Offer offer, int money, int putBy) =>
+        int.TryParse(offer.Price.Text, NumberStyles.None, CultureInfo.InvariantCulture, out var price)
+        && price <= (offer.Hire ? money : money - putBy);
+
+    private void Add(Image? mark, TextLabel? price, string canBuy, bool hire)
     {
-        if (mark?.Object.Parent?.Get<Button>() is { } button)
+        if (mark?.Object.Parent?.Get<Button>() is { } button && price is not null)
         {
-            offers.Add((button, mark, canBuy));
+            offers.Add(new Offer(button, mark, price, canBuy, hire));
         }
     }
+
+    private sealed record Offer(Button Button, Image Mark, TextLabel Price, string CanBuy, bool Hire);
 }

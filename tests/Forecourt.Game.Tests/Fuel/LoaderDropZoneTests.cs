@@ -88,6 +88,25 @@ public class LoaderDropZoneTests
         Assert.True(pusher.isPushing);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_hired_loader_walking_into_the_players_cart_leaves_it_but_takes_a_barrel(bool cart, bool taken)
+    {
+        var scene = new FixtureScene();
+        AssistantFixtures.Yard(scene);
+        var (zone, loader) = ZoneAndLoader(scene);
+        var barrel = FuelFixtures.WaitingBarrel(scene, new Vector3(0, 0, -4));
+        var target = cart ? loader : barrel.Object;
+        var (pusher, _) = AssistantFixtures.Loader(scene, new Vector3(-6, 0, 0), take: target.Position, put: new Vector3(-6, 0, 0));
+        scene.Start();
+        scene.Seconds(4f);
+
+        Assert.Equal(taken, pusher.isPushing);
+        Assert.Equal(taken ? target : null, pusher.GetPushingObject());
+        Assert.False(zone.isFree);
+    }
+
     /// <summary>
     /// The parking zone with its own occupied point, and the loader that starts on that point. Besides the
     /// shapes its push switches off, the loader keeps a handle volume, so that it can be taken again.

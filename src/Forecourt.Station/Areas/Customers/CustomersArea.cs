@@ -59,7 +59,8 @@ public static class CustomersArea
 
         Spawner(world, root, GasSpawnerName, "GasCar", 5, 4f, spawn, fuelRoute, washRoute, repairRoute);
         Spawner(world, root, EnergySpawnerName, "EnergyCar", 3, 9f, spawn, fuelRoute, washRoute, repairRoute);
-        Spawner(world, root, WashSpawnerName, "WashCar", 3, 12f, spawn, fuelRoute, washRoute, repairRoute);
+        // One wash car in the first bay and one waiting at the assigner; the second bay makes room for a third.
+        Spawner(world, root, WashSpawnerName, "WashCar", 2, 12f, spawn, fuelRoute, washRoute, repairRoute);
         Spawner(world, root, RepairSpawnerName, "RepairCar", 2, 15f, spawn, fuelRoute, washRoute, repairRoute);
 
         var fuelPay = CustomerStations.PayPoint(world, root, "FuelPayPoint", new Vector3(10, 0, -19), FuelNotes, gas: true);
