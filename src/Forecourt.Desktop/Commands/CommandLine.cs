@@ -38,10 +38,11 @@ internal static class CommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
         var ads = new Option<string?>("--ads") { Description = "Show the house ads (on) or not (off); the default is the setting" };
         ads.AcceptOnlyFromAmong("on", "off");
+        var record = RecordOption();
 
         var root = new RootCommand("Forecourt: run a roadside service station. Without a command, the game starts in a window.")
         {
-            dataDir, seed, autoplay, frames, warmUp, screenshot, width, height, fullscreen, ads,
+            dataDir, seed, autoplay, frames, warmUp, screenshot, width, height, fullscreen, ads, record,
         };
         root.Validators.Add(r =>
         {
@@ -63,12 +64,14 @@ internal static class CommandLine
                 Height = r.GetValue(height),
                 Fullscreen = r.GetValue(fullscreen),
                 Ads = r.GetValue(ads) switch { "on" => true, "off" => false, _ => null },
+                RecordPath = r.GetValue(record),
             },
             output,
             error));
 
         root.Subcommands.Add(Simulate(output, error));
         root.Subcommands.Add(Save(dataDir, input, output, error));
+        root.Subcommands.Add(Replay(output, error));
         return root;
     }
 
@@ -103,7 +106,8 @@ internal static class CommandLine
         });
         var ads = new Option<string>("--ads") { Description = "Run the house ads (on, the default; shown ads close themselves) or not (off)", DefaultValueFactory = _ => "on" };
         ads.AcceptOnlyFromAmong("on", "off");
-        var command = new Command("simulate", "Run the station headless as fast as it goes and report money, zone builds and cars served") { minutes, seed, autoplay, json, report, ads };
+        var record = RecordOption();
+        var command = new Command("simulate", "Run the station headless as fast as it goes and report money, zone builds and cars served") { minutes, seed, autoplay, json, report, ads, record };
         command.SetAction(r => SimulateCommand.Run(
             new SimulateOptions
             {
@@ -113,6 +117,7 @@ internal static class CommandLine
                 JsonPath = r.GetValue(json),
                 ReportPath = r.GetValue(report),
                 Ads = r.GetValue(ads) == "on",
+                RecordPath = r.GetValue(record),
             },
             output,
             error));
@@ -128,6 +133,17 @@ internal static class CommandLine
         reset.SetAction(r => SaveCommands.Reset(r.GetValue(dataDir), r.GetValue(yes), input, output, error));
         return new Command("save", "Look at or reset the saved progress") { show, reset };
     }
+
+    private static Command Replay(TextWriter output, TextWriter error)
+    {
+        var file = new Argument<string>("FILE") { Description = "A recording made with --record" };
+        var command = new Command("replay", "Play a recording back headless, printing a hash of the state every game minute to compare with the recorded run") { file };
+        command.SetAction(r => ReplayCommand.Run(r.GetValue(file)!, output, error));
+        return command;
+    }
+
+    private static Option<string?> RecordOption() =>
+        new("--record") { Description = "Record the seed, the starting save and every frame's input into this file, for `forecourt replay FILE`" };
 
     /// <summary>A whole-number option whose value must lie in [min, max]; anything else is a usage error that names the option.</summary>
     private static Option<int> IntOption(string name, int value, int min, int max, string description) => new(name)

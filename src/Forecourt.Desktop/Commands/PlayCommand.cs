@@ -1,6 +1,7 @@
 using System.Globalization;
 using Forecourt.Desktop.Platform;
 using Forecourt.Engine.Diagnostics;
+using Forecourt.Engine.Recording;
 using Forecourt.Engine.Services.Analytics;
 using Forecourt.Engine.Storage;
 
@@ -17,6 +18,19 @@ internal static class PlayCommand
             return ExitCodes.NoDisplay;
         }
 
+        if (!OutputFile.TryCreate(options.RecordPath, error, out var record))
+        {
+            return ExitCodes.Usage;
+        }
+
+        using (record)
+        {
+            return Play(options, record, output, error);
+        }
+    }
+
+    private static int Play(PlayOptions options, FileStream? record, TextWriter output, TextWriter error)
+    {
         string folder;
         try
         {
@@ -60,7 +74,9 @@ internal static class PlayCommand
                 AdCloseAfterSeconds = options.Autoplay ? 3 : null,
                 Analytics = analytics,
             };
+            var header = RecordingSetup.Header(options.Seed, options.Autoplay, services, session.Store);
             var world = StationWorld.Create(options.Seed, session.Store, console, options.Autoplay, services);
+            using var input = record is null ? null : InputRecorder.Start(world, record, header, session.Store.Values, output);
             if (file is not null)
             {
                 world.Log.AddSink(file);
@@ -68,13 +84,15 @@ internal static class PlayCommand
 
             for (var i = 0; i < options.WarmUpSeconds * 60; i++)
             {
+                input?.BeginFrame(1f / 60f);
                 world.Advance(1f / 60f);
+                input?.EndFrame();
             }
 
             GameWindow window;
             try
             {
-                window = new GameWindow(world, settings, options);
+                window = new GameWindow(world, settings, options) { Recorder = input };
             }
             catch (WindowUnavailableException e)
             {
@@ -95,6 +113,7 @@ internal static class PlayCommand
                 }
 
                 window.Run(signals, session);
+                input?.Finish();
                 world.Quit();
                 if (options.Frames > 0)
                 {

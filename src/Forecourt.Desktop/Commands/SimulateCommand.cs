@@ -3,6 +3,7 @@ using System.Globalization;
 using Forecourt.Desktop.Platform;
 using Forecourt.Desktop.Reports;
 using Forecourt.Engine.Diagnostics;
+using Forecourt.Engine.Recording;
 using Forecourt.Engine.Storage;
 using Forecourt.Game.Core;
 using Forecourt.Station.Reports;
@@ -23,26 +24,34 @@ internal static class SimulateCommand
 
     public static int Run(SimulateOptions options, TextWriter output, TextWriter error)
     {
-        if (!TryCreate(options.JsonPath, error, out var json))
+        if (!OutputFile.TryCreate(options.JsonPath, error, out var json))
         {
             return ExitCodes.Usage;
         }
 
         using (json)
         {
-            if (!TryCreate(options.ReportPath, error, out var chart))
+            if (!OutputFile.TryCreate(options.ReportPath, error, out var chart))
             {
                 return ExitCodes.Usage;
             }
 
             using (chart)
             {
-                return Simulate(options, json, chart, output);
+                if (!OutputFile.TryCreate(options.RecordPath, error, out var record))
+                {
+                    return ExitCodes.Usage;
+                }
+
+                using (record)
+                {
+                    return Simulate(options, json, chart, record, output);
+                }
             }
         }
     }
 
-    private static int Simulate(SimulateOptions options, FileStream? json, FileStream? chart, TextWriter output)
+    private static int Simulate(SimulateOptions options, FileStream? json, FileStream? chart, FileStream? record, TextWriter output)
     {
         var inv = CultureInfo.InvariantCulture;
         var errors = new ErrorLines(ErrorLinesShown);
@@ -52,7 +61,9 @@ internal static class SimulateCommand
 
         // Nobody is there to close a shown ad, so it closes itself after a few game seconds.
         var services = new PlatformServices { Ads = PlatformServices.ReadAdSettings(setup), AdsEnabled = options.Ads, AdCloseAfterSeconds = 3 };
+        var header = RecordingSetup.Header(options.Seed, options.Autoplay, services, store);
         var world = StationWorld.Create(options.Seed, store, errors, options.Autoplay, services);
+        using var input = record is null ? null : InputRecorder.Start(world, record, header, store.Values, output);
         var frames = (long)Math.Round(options.Minutes * FramesPerMinute);
         using var recorder = SimulationRecorder.Attach(world, frames * (double)FrameLength);
         var clock = Stopwatch.StartNew();
@@ -60,13 +71,16 @@ internal static class SimulateCommand
         long frame = 0;
         for (; frame < frames && !signals.Requested; frame++)
         {
+            input?.BeginFrame(FrameLength);
             world.Advance(FrameLength);
+            input?.EndFrame();
             if ((frame + 1) % FramesPerMinute == 0)
             {
                 output.WriteLine(string.Create(inv, $"minute {(frame + 1) / FramesPerMinute}: money {store.GetInt(SavedKeys.MoneyCount)}"));
             }
         }
 
+        input?.Finish();
         world.Quit();
         var wallSeconds = clock.Elapsed.TotalSeconds;
         var summary = recorder.Summary();
@@ -76,6 +90,11 @@ internal static class SimulateCommand
         {
             SimulationJson.Write(json, summary, wallSeconds, ratio);
             output.WriteLine($"figures written to {json.Name}");
+        }
+
+        if (record is not null)
+        {
+            output.WriteLine(string.Create(inv, $"recording written to {record.Name} ({input!.Frames} frames, {record.Length} bytes)"));
         }
 
         if (chart is not null)
@@ -110,25 +129,4 @@ internal static class SimulateCommand
 
     private static string Clock(double seconds) =>
         string.Create(CultureInfo.InvariantCulture, $"{(int)(seconds / 60)}:{(int)(seconds % 60):00}");
-
-    /// <summary>Creates the file to write, or says why it cannot; no path is no file.</summary>
-    private static bool TryCreate(string? path, TextWriter error, out FileStream? stream)
-    {
-        stream = null;
-        if (path is null)
-        {
-            return true;
-        }
-
-        try
-        {
-            stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error.WriteLine($"cannot write \"{path}\": {e.Message}");
-            return false;
-        }
-    }
 }

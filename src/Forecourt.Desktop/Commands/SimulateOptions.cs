@@ -15,6 +15,9 @@ internal sealed record SimulateOptions
     /// <summary>Where the chart goes as PNG, if anywhere.</summary>
     public string? ReportPath { get; init; }
 
+    /// <summary>Where the run is recorded for a replay, if anywhere.</summary>
+    public string? RecordPath { get; init; }
+
     /// <summary>Whether the house ads run; off leaves the world without an ad service.</summary>
     public bool Ads { get; init; } = true;
 }

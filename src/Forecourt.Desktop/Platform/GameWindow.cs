@@ -3,6 +3,7 @@ using System.Numerics;
 using Forecourt.Desktop.Input;
 using Forecourt.Desktop.Rendering;
 using Forecourt.Desktop.Screen;
+using Forecourt.Engine.Recording;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Services.Ads;
 using Forecourt.Engine.Storage;
@@ -74,6 +75,9 @@ internal sealed class GameWindow : IDisposable
     public double? CpuMillisecondsPerFrame { get; private set; }
 
     public bool TrueTypeText => text.IsTrueType;
+
+    /// <summary>Records the run's frames and input for a replay, when asked.</summary>
+    public InputRecorder? Recorder { get; init; }
 
     public void ShowStartupMessage(string message) => notices.ShowMessage(message, 12f);
 
@@ -198,7 +202,9 @@ internal sealed class GameWindow : IDisposable
                 input.Play(devices, scan);
             }
 
-            world.Update(FrameClock.GameStep(real));
+            var step = FrameClock.GameStep(real);
+            Recorder?.BeginFrame(step);
+            world.Update(step);
             scan.Run(world);
         }
 
@@ -211,6 +217,7 @@ internal sealed class GameWindow : IDisposable
         ApplySettings();
         Draw(frame);
         world.EndFrame();
+        Recorder?.EndFrame();
         return true;
     }
 

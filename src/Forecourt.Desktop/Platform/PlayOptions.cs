@@ -23,6 +23,9 @@ internal sealed record PlayOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Where the run is recorded for a replay, if anywhere.</summary>
+    public string? RecordPath { get; init; }
+
     /// <summary>Overrides the ads setting for this run when given.</summary>
     public bool? Ads { get; init; }
 }

@@ -7,10 +7,14 @@ using Forecourt.Station.Autoplay;
 
 namespace Forecourt.Desktop.Platform;
 
-/// <summary>A started world holding the whole station, as a fresh process would have it, with the bot at the controls if asked.</summary>
+/// <summary>
+/// A started world holding the whole station, as a fresh process would have it, with the bot at the
+/// controls if asked. A replay puts its input where the bot would join, so
+/// that what the bot did inside a frame happens at the same place in the frame.
+/// </summary>
 internal static class StationWorld
 {
-    public static World Create(int seed, ISavedValues store, ILogSink sink, bool autoplay, PlatformServices services)
+    public static World Create(int seed, ISavedValues store, ILogSink sink, bool autoplay, PlatformServices services, Action<World>? inBotsPlace = null)
     {
         GameStatics.Reset();
         var world = new World(seed, store);
@@ -21,6 +25,8 @@ internal static class StationWorld
         {
             AutoplayBot.AddTo(world);
         }
+
+        inBotsPlace?.Invoke(world);
 
         world.Start();
         return world;

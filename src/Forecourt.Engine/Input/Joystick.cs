@@ -27,4 +27,17 @@ public sealed class Joystick : Component
         Horizontal = v.X;
         Vertical = v.Y;
     }
+
+    /// <summary>Puts back axes read from this joystick, bit for bit: clamping them again could round them differently. Axes no joystick could hold are clamped.</summary>
+    internal void Restore(float horizontal, float vertical)
+    {
+        if (!float.IsFinite(horizontal) || !float.IsFinite(vertical) || horizontal * horizontal + vertical * vertical > 1.0001f)
+        {
+            SetAxes(horizontal, vertical);
+            return;
+        }
+
+        Horizontal = horizontal;
+        Vertical = vertical;
+    }
 }

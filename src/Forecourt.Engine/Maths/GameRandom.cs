@@ -12,6 +12,9 @@ public sealed class GameRandom
 
     public GameRandom(int seed) => Reseed(seed);
 
+    /// <summary>The generator's whole state, for hashing a world: two worlds that drew differently differ here.</summary>
+    internal (uint S0, uint S1, uint S2, uint S3) State => (s0, s1, s2, s3);
+
     public void Reseed(int seed)
     {
         ulong x = (ulong)(uint)seed;

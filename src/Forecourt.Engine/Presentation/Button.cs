@@ -1,3 +1,4 @@
+using Forecourt.Engine.Input;
 using Forecourt.Engine.Maths;
 
 namespace Forecourt.Engine.Presentation;
@@ -50,6 +51,8 @@ public sealed class Button : UiElement
         {
             return false;
         }
+
+        World.Services.Get<IInputObserver>()?.ButtonPressed(this);
 
         // A binding may bind more; those wait for the next click.
         var count = bindings.Count;

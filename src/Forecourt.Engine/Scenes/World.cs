@@ -1,6 +1,7 @@
 using System.Numerics;
 using Forecourt.Engine.Animation;
 using Forecourt.Engine.Diagnostics;
+using Forecourt.Engine.Input;
 using Forecourt.Engine.Loop;
 using Forecourt.Engine.Maths;
 using Forecourt.Engine.Navigation;
@@ -190,6 +191,7 @@ public sealed class World
     public void Pause(bool paused)
     {
         IsPaused = paused;
+        Services.Get<IInputObserver>()?.Paused(paused);
         foreach (var component in ActiveComponentsWith(HookMask.Pause))
         {
             Call(component, static (c, p) => c.OnPause(p), paused);

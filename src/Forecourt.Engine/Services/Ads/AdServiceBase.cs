@@ -1,3 +1,4 @@
+using Forecourt.Engine.Input;
 using Forecourt.Engine.Maths;
 using Forecourt.Engine.Scenes;
 
@@ -108,18 +109,13 @@ public abstract class AdServiceBase : WorldSystem, IAdService
     /// <summary>The viewer closes the ad on the screen: a rewarded ad reports its reward, then the ad is hidden. False when none is shown.</summary>
     public bool CloseOverlay()
     {
-        if (Overlay is not { } overlay)
+        if (Overlay is null)
         {
             return false;
         }
 
-        Overlay = null;
-        if (overlay.Kind == AdKind.Rewarded)
-        {
-            Enqueue(0, AdEventKind.RewardReceived, overlay.Kind, overlay.AdUnitId, overlay.Placement, reward: Reward);
-        }
-
-        Enqueue(0, AdEventKind.Hidden, overlay.Kind, overlay.AdUnitId, overlay.Placement);
+        World.Services.Get<IInputObserver>()?.AdClosed();
+        HideOverlay();
         return true;
     }
 
@@ -131,6 +127,7 @@ public abstract class AdServiceBase : WorldSystem, IAdService
             return false;
         }
 
+        World.Services.Get<IInputObserver>()?.AdClicked();
         Enqueue(0, AdEventKind.Clicked, overlay.Kind, overlay.AdUnitId, overlay.Placement);
         return true;
     }
@@ -202,11 +199,12 @@ public abstract class AdServiceBase : WorldSystem, IAdService
         }
 
         AdsEnabled = on;
+        World.Services.Get<IInputObserver>()?.AdsSwitched(on);
         if (!on)
         {
             interstitials.Forget();
             rewarded.Forget();
-            CloseOverlay();
+            HideOverlay();
         }
     }
 
@@ -214,7 +212,7 @@ public abstract class AdServiceBase : WorldSystem, IAdService
     {
         if (Overlay is { } overlay && CloseAfterSeconds is { } seconds && World.Clock.Time - overlay.ShownAt >= seconds)
         {
-            CloseOverlay();
+            HideOverlay();
         }
 
         // Events raised while delivering wait for the next frame, so a handler that asks again cannot spin here.
@@ -243,6 +241,23 @@ public abstract class AdServiceBase : WorldSystem, IAdService
             ? e with { Event = AdEventKind.LoadFailed, Error = SwitchedOff }
             : e;
         ads.Deliver(delivered, new AdInfo(e.AdUnitId, e.Kind, NetworkName, e.Placement, 0));
+    }
+
+    /// <summary>Takes the ad off the screen, whoever closes it: a rewarded ad reports its reward, then the ad is hidden.</summary>
+    private void HideOverlay()
+    {
+        if (Overlay is not { } overlay)
+        {
+            return;
+        }
+
+        Overlay = null;
+        if (overlay.Kind == AdKind.Rewarded)
+        {
+            Enqueue(0, AdEventKind.RewardReceived, overlay.Kind, overlay.AdUnitId, overlay.Placement, reward: Reward);
+        }
+
+        Enqueue(0, AdEventKind.Hidden, overlay.Kind, overlay.AdUnitId, overlay.Placement);
     }
 
     private void FailDisplay(AdKind kind, string adUnitId, string? placement, AdError error) =>

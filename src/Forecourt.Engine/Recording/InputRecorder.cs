@@ -1,0 +1,110 @@
+using Forecourt.Engine.Input;
+using Forecourt.Engine.Presentation;
+using Forecourt.Engine.Scenes;
+using Forecourt.Engine.Storage;
+
+namespace Forecourt.Engine.Recording;
+
+/// <summary>
+/// Records a run for a replay: the loop calls <see cref="BeginFrame"/> before each world frame (with its
+/// length) and <see cref="EndFrame"/> after each frame's end, paused ones too. The joystick axes are
+/// taken as a frame begins, which is when the physics steps read them, whoever set them; presses and
+/// pauses arrive through <see cref="IInputObserver"/> and count as before or inside the frame. Prints
+/// the state hash every game minute. A failing file stops the recording with one warning, not the game.
+/// </summary>
+public sealed class InputRecorder : IInputObserver, IDisposable
+{
+    private readonly World world;
+    private readonly RecordingWriter writer;
+    private readonly HashTimeline timeline;
+    private readonly ButtonPaths paths;
+    private readonly RecordedFrame frame = new();
+    private Joystick? joystick;
+    private bool inFrame;
+    private bool failed;
+
+    private InputRecorder(World world, RecordingWriter writer, HashTimeline timeline)
+    {
+        this.world = world;
+        this.writer = writer;
+        this.timeline = timeline;
+        paths = new ButtonPaths(world);
+    }
+
+    public long Frames => writer.Frames;
+
+    /// <summary>
+    /// Starts recording a world that has just started into a stream opened before the run. The header
+    /// names the starting save, taken before the station was built; <paramref name="values"/> are the
+    /// store's live values, which the hash covers.
+    /// </summary>
+    public static InputRecorder Start(World world, Stream file, RecordingHeader header, IReadOnlyDictionary<string, SavedValue> values, TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var recorder = new InputRecorder(world, new RecordingWriter(file, header), new HashTimeline(world, values, output));
+        world.Services.Set<IInputObserver>(recorder);
+        return recorder;
+    }
+
+    public void BeginFrame(float deltaTime)
+    {
+        if (!SceneObject.Exists(joystick?.Object))
+        {
+            joystick = world.FindFirst<Joystick>();
+        }
+
+        frame.Updated = true;
+        frame.DeltaTime = deltaTime;
+        frame.Horizontal = joystick?.Horizontal ?? 0f;
+        frame.Vertical = joystick?.Vertical ?? 0f;
+        inFrame = true;
+    }
+
+    public void EndFrame()
+    {
+        inFrame = false;
+        frame.ScreenSize = world.ScreenSize;
+        Guarded(static r => r.writer.Write(r.frame));
+        frame.Clear();
+        timeline.AfterFrame();
+    }
+
+    /// <summary>Prints the closing hash and writes the end block; call before the world's quit.</summary>
+    public void Finish()
+    {
+        timeline.Finish();
+        Guarded(static r => r.writer.Finish());
+    }
+
+    public void Dispose() => Guarded(static r => r.writer.Dispose());
+
+    public void ButtonPressed(Button button) => Add(paths.Pressed(button));
+
+    public void AdClosed() => Add(new InputEvent(InputEventKind.AdClosed));
+
+    public void AdClicked() => Add(new InputEvent(InputEventKind.AdClicked));
+
+    public void AdsSwitched(bool on) => Add(new InputEvent(on ? InputEventKind.AdsOn : InputEventKind.AdsOff));
+
+    public void Paused(bool paused) => Add(new InputEvent(paused ? InputEventKind.Paused : InputEventKind.Resumed));
+
+    private void Add(InputEvent e) => (inFrame ? frame.During : frame.Before).Add(e);
+
+    private void Guarded(Action<InputRecorder> write)
+    {
+        if (failed)
+        {
+            return;
+        }
+
+        try
+        {
+            write(this);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            failed = true;
+            world.Log.Warning($"The recording stopped after frame {writer.Frames}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Forecourt.Engine.Input;
+using Forecourt.Engine.Presentation;
+using Forecourt.Engine.Recording;
+using Forecourt.Engine.Scenes;
+using Forecourt.Engine.Storage;
+
+namespace Forecourt.Engine.Tests.Recording;
+
+public class RecordingTests
+{
+    private const float Frame = 1f / 60f;
+
+    // Updated, frame length, axes, presses before and inside: repeats, changes, an end-only (paused) frame, -0 and the smallest float.
+    private static readonly (bool Updated, float Dt, float H, float V, int Before, int During)[] Frames =
+    [
+        (true, Frame, 0f, 0f, 0, 0),
+        (true, Frame, 0.1520572f, 0.9883718f, 1, 0),
+        (true, 0.1f, -0f, 1f, 0, 2),
+        (false, 0f, 0f, 0f, 1, 0),
+        (true, Frame, float.Epsilon, -1f, 0, 0),
+        (true, Frame, float.Epsilon, -1f, 0, 0),
+    ];
+
+    [Fact]
+    public void A_recording_reads_back_bit_for_bit_as_written()
+    {
+        var save = new Dictionary<string, SavedValue>(StringComparer.Ordinal)
+        {
+            ["MoneyCount"] = SavedValue.Of(1234),
+            ["PlayerPosX"] = SavedValue.Of(-3.25f),
+            ["Zone"] = SavedValue.Of("Pump2 ✓"),
+        };
+        var header = new RecordingHeader { Seed = -7, Bot = true, Ads = new AdSetup(true, false, true, 3.5), StartingSave = save };
+        var written = new List<RecordedFrame>();
+        var stream = new MemoryStream();
+        using (var writer = new RecordingWriter(stream, header))
+        {
+            var screen = new Vector2(1280, 720);
+            foreach (var (updated, dt, h, v, before, during) in Frames)
+            {
+                var frame = new RecordedFrame { Updated = updated, DeltaTime = dt, Horizontal = h, Vertical = v, ScreenSize = screen };
+                frame.Before.AddRange(Enumerable.Range(0, before).Select(i => new InputEvent(InputEventKind.ButtonPressed, "Canvas/Shop/Buy", i)));
+                frame.During.AddRange(Enumerable.Range(0, during).Select(i => new InputEvent(i == 0 ? InputEventKind.Paused : InputEventKind.AdsOn)));
+                writer.Write(frame);
+                written.Add(frame);
+                screen = new Vector2(1920, 1080);
+            }
+
+            writer.Finish();
+        }
+
+        var reader = RecordingReader.Open(stream.ToArray());
+        var read = new RecordedFrame();
+
+        Assert.Equal(header with { StartingSave = reader.Header.StartingSave }, reader.Header);
+        Assert.Equal(save, reader.Header.StartingSave);
+        foreach (var expected in written)
+        {
+            Assert.True(reader.Read(read), reader.Problem);
+            Assert.Equal(expected.Updated, read.Updated);
+            Assert.Equal(expected.ScreenSize, read.ScreenSize);
+            Assert.Equal(expected.Before, read.Before);
+            Assert.Equal(expected.During, read.During);
+            if (expected.Updated)
+            {
+                Assert.Equal(Bits(expected.DeltaTime, expected.Horizontal, expected.Vertical), Bits(read.DeltaTime, read.Horizontal, read.Vertical));
+            }
+        }
+
+        Assert.False(reader.Read(read));
+        Assert.Null(reader.Problem);
+        Assert.Equal(written.Count, reader.FramesRead);
+    }
+
+    /// <summary>
+    /// Two panels from one recipe give two buttons of one path; the one pressed inside a frame by a
+    /// player component is pressed again, at the same place in the frame, by the playback standing
+    /// where that component stood.
+    /// </summary>
+    [Fact]
+    public void A_press_inside_a_frame_replays_on_the_same_button_among_namesakes_at_the_same_place_in_the_frame()
+    {
+        var recorded = new Panels(world => world.CreateObject("player").Add<PressesOnFrameThree>());
+        var file = new MemoryStream();
+        var timeline = new StringWriter();
+        using (var recorder = InputRecorder.Start(recorded.World, file, new RecordingHeader(), new Dictionary<string, SavedValue>(), timeline))
+        {
+            for (var i = 0; i < 5; i++)
+            {
+                recorder.BeginFrame(Frame);
+                recorded.World.Advance(Frame);
+                recorder.EndFrame();
+            }
+
+            recorder.Finish();
+        }
+
+        InputPlayback? playback = null;
+        var replayed = new Panels(world => playback = InputPlayback.AddTo(world));
+        var replayer = new Replayer(replayed.World, RecordingReader.Open(file.ToArray()), playback, new HashTimeline(replayed.World, new Dictionary<string, SavedValue>(), new StringWriter()));
+        var frames = 0;
+        while (replayer.Step())
+        {
+            frames++;
+        }
+
+        Assert.Equal(5, frames);
+        Assert.Equal(0, replayer.Missed);
+        Assert.Equal([0, 1], recorded.Presses);
+        Assert.Equal(recorded.Presses, replayed.Presses);
+        Assert.Equal(0, recorded.SeenAt[3]);
+        Assert.Equal(recorded.SeenAt, replayed.SeenAt);
+    }
+
+    [Fact]
+    public void Restore_puts_back_axes_bit_for_bit_where_clamping_again_would_round_them_differently()
+    {
+        var joystick = new World().CreateObject("joystick").Add<Joystick>();
+        joystick.SetAxes(0.2f, 1.3f);
+        var (h, v) = (joystick.Horizontal, joystick.Vertical);
+
+        joystick.SetAxes(h, v);
+        var clampedAgain = Bits(joystick.Horizontal, joystick.Vertical);
+        joystick.Restore(h, v);
+
+        Assert.NotEqual(Bits(h, v), clampedAgain);
+        Assert.Equal(Bits(h, v), Bits(joystick.Horizontal, joystick.Vertical));
+    }
+
+    private static int[] Bits(params float[] values) => Array.ConvertAll(values, BitConverter.SingleToInt32Bits);
+
+    /// <summary>Two panels named alike with a button each, a watcher whose frame hook runs before the player's, and the player.</summary>
+    private sealed class Panels
+    {
+        public Panels(Action<World> addPlayer)
+        {
+            for (var i = 0; i < 2; i++)
+            {
+                var index = i;
+                var panel = World.CreateObject("Panel");
+                panel.CreateChild("Buy").Add<Button>().Bind(() => Presses[index]++);
+            }
+
+            World.CreateObject("watcher").Add<FrameWatch>(w => w.Seen = frame => SeenAt[frame] = Presses[1]);
+            addPlayer(World);
+            World.Start();
+        }
+
+        public World World { get; } = new();
+
+        public int[] Presses { get; } = new int[2];
+
+        /// <summary>The second button's presses as each frame's hooks saw them before the player's turn.</summary>
+        public Dictionary<long, int> SeenAt { get; } = [];
+    }
+
+    private sealed class PressesOnFrameThree : Component
+    {
+        protected internal override void OnFrame()
+        {
+            if (World.Clock.Frame == 3)
+            {
+                World.FindAll<Button>()[1].Click();
+            }
+        }
+    }
+
+    private sealed class FrameWatch : Component
+    {
+        public Action<long>? Seen { get; set; }
+
+        protected internal override void OnFrame() => Seen?.Invoke(World.Clock.Frame);
+    }
+}
