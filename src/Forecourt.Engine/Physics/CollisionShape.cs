@@ -13,6 +13,8 @@ public abstract class CollisionShape : Component
     private int version = 1;
     private int placedVersion;
     private int placedPoseVersion;
+    private PhysicalBody? foundBody;
+    private int foundBodyVersion;
 
     public bool IsTrigger { get; set; }
 
@@ -28,7 +30,21 @@ public abstract class CollisionShape : Component
     }
 
     /// <summary>The body the shape belongs to, or none for a static shape.</summary>
-    public PhysicalBody? Body => Object.GetInParent<PhysicalBody>();
+    public PhysicalBody? Body
+    {
+        get
+        {
+            // Looked up again only after the world's parents or components changed.
+            var version = World.HierarchyVersion;
+            if (foundBodyVersion != version)
+            {
+                foundBody = Object.GetInParent<PhysicalBody>();
+                foundBodyVersion = version;
+            }
+
+            return foundBody;
+        }
+    }
 
     /// <summary>The object whose tag and components stand for this shape's side of a contact.</summary>
     public SceneObject BodyObject => Body?.Object ?? Object;
@@ -38,6 +54,9 @@ public abstract class CollisionShape : Component
 
     /// <summary>Rises each time the shape comes on, so that a pair broken by a switch-off is never taken for the same pair.</summary>
     internal int Epoch { get; private set; }
+
+    /// <summary>The contact pass's mark of the pass that last gathered this shape.</summary>
+    internal int SweepStamp { get; set; }
 
     /// <summary>The body found up the parent chain before the last physics step.</summary>
     internal PhysicalBody? Owner { get; set; }

@@ -18,9 +18,11 @@ internal sealed class ContactPass(World world)
     private int[] foundOrder = new int[64];
     private int previousCount;
     private int currentCount;
-    private CollisionShape[] candidates = new CollisionShape[64];
-    private float[] candidateKeys = new float[64];
+    private SweepEntry[] candidates = new SweepEntry[64];
     private int candidateCount;
+    private CollisionShape[] order = new CollisionShape[64];
+    private int orderCount;
+    private int stamp;
 
     public void Run(List<CollisionShape> shapes)
     {
@@ -37,57 +39,121 @@ internal sealed class ContactPass(World world)
         currentCount = 0;
     }
 
-    /// <summary>Every shape that is on (its owner found before the step), placed and sorted by the low X edge of its bounds for the sweep.</summary>
+    /// <summary>
+    /// Every shape that is on (its owner found before the step), placed and sorted by the low X edge of
+    /// its bounds for the sweep. The shapes start in the last pass's order, newcomers after them, so the
+    /// insertion sort only moves what moved since.
+    /// </summary>
     private void Gather(List<CollisionShape> shapes)
     {
-        candidateCount = 0;
+        // Two marks a pass: gathered this pass, and already taken from the last pass's order.
+        stamp += 2;
         if (candidates.Length < shapes.Count)
         {
-            candidates = new CollisionShape[Math.Max(shapes.Count, candidates.Length * 2)];
-            candidateKeys = new float[candidates.Length];
+            candidates = new SweepEntry[Math.Max(shapes.Count, candidates.Length * 2)];
         }
 
         foreach (var shape in shapes)
         {
-            if (!shape.IsActiveAndEnabled)
+            if (shape.IsActiveAndEnabled)
             {
-                continue;
+                shape.Place();
+                shape.SweepStamp = stamp;
             }
-
-            shape.Place();
-            candidates[candidateCount] = shape;
-            candidateKeys[candidateCount] = shape.BoundsMin.X;
-            candidateCount++;
         }
 
-        candidateKeys.AsSpan(0, candidateCount).Sort(candidates.AsSpan(0, candidateCount));
-    }
+        candidateCount = 0;
+        for (var i = 0; i < orderCount; i++)
+        {
+            Take(order[i]);
+        }
 
-    private void FindPairs()
-    {
+        foreach (var shape in shapes)
+        {
+            Take(shape);
+        }
+
+        SortCandidates();
+        if (order.Length < candidateCount)
+        {
+            order = new CollisionShape[candidates.Length];
+        }
+
+        Array.Clear(order, 0, orderCount);
         for (var i = 0; i < candidateCount; i++)
         {
-            var a = candidates[i];
-            var maxX = a.BoundsMax.X;
-            for (var j = i + 1; j < candidateCount && candidateKeys[j] <= maxX; j++)
+            order[i] = candidates[i].Shape;
+        }
+
+        orderCount = candidateCount;
+    }
+
+    private void Take(CollisionShape shape)
+    {
+        if (shape.SweepStamp != stamp)
+        {
+            return;
+        }
+
+        shape.SweepStamp = stamp + 1;
+
+        // A shape whose bounds are not numbers meets nothing, and it would stop the sweep where it stood.
+        if (!float.IsNaN(shape.BoundsMin.X))
+        {
+            candidates[candidateCount++] = new SweepEntry(shape);
+        }
+    }
+
+    private void SortCandidates()
+    {
+        var entries = candidates.AsSpan(0, candidateCount);
+        for (var i = 1; i < entries.Length; i++)
+        {
+            var entry = entries[i];
+            var j = i - 1;
+            while (j >= 0 && entries[j].MinX > entry.MinX)
             {
-                var b = candidates[j];
-                if (Counts(a, b) && BoundsMeet(a, b) && Overlap(a, b))
+                entries[j + 1] = entries[j];
+                j--;
+            }
+
+            entries[j + 1] = entry;
+        }
+    }
+
+    /// <summary>
+    /// The sweep along X over flat copies of the bounds, so that the thousands of near misses a step read
+    /// no shape objects; the order of the pairs found does not matter, they are sorted by key afterwards.
+    /// </summary>
+    private void FindPairs()
+    {
+        var entries = candidates.AsSpan(0, candidateCount);
+        for (var i = 0; i < entries.Length; i++)
+        {
+            ref readonly var a = ref entries[i];
+            for (var j = i + 1; j < entries.Length; j++)
+            {
+                ref readonly var b = ref entries[j];
+                if (!(b.MinX <= a.MaxX))
                 {
-                    Add(new ContactPair(a, b));
+                    break;
+                }
+
+                if (Counts(a, b) && BoundsMeet(a, b) && Overlap(a.Shape, b.Shape))
+                {
+                    Add(new ContactPair(a.Shape, b.Shape));
                 }
             }
         }
 
-        Array.Clear(candidates, 0, candidateCount);
+        entries.Clear();
     }
 
-    private static bool Counts(CollisionShape a, CollisionShape b) =>
-        (a.IsTrigger || b.IsTrigger) && (a.Owner is not null || b.Owner is not null) && a.Owner != b.Owner;
+    /// <summary>A trigger on one side and not both static nor on one body (both owners none is the static case).</summary>
+    private static bool Counts(in SweepEntry a, in SweepEntry b) => (a.IsTrigger || b.IsTrigger) && a.Owner != b.Owner;
 
-    private static bool BoundsMeet(CollisionShape a, CollisionShape b) =>
-        a.BoundsMin.Y <= b.BoundsMax.Y && b.BoundsMin.Y <= a.BoundsMax.Y &&
-        a.BoundsMin.Z <= b.BoundsMax.Z && b.BoundsMin.Z <= a.BoundsMax.Z;
+    private static bool BoundsMeet(in SweepEntry a, in SweepEntry b) =>
+        a.MinY <= b.MaxY && b.MinY <= a.MaxY && a.MinZ <= b.MaxZ && b.MinZ <= a.MaxZ;
 
     /// <summary>The exact test, always lower id first so that a pair on the edge gets one answer.</summary>
     private static bool Overlap(CollisionShape a, CollisionShape b)
@@ -191,6 +257,11 @@ internal sealed class ContactPass(World world)
 
     private void DeliverTo(SceneObject obj, ContactPhase phase, CollisionShape other)
     {
+        if ((obj.Hooks & HookMask.Contact) == 0)
+        {
+            return;
+        }
+
         var components = obj.Components;
         for (var k = 0; k < components.Count; k++)
         {
@@ -200,5 +271,19 @@ internal sealed class ContactPass(World world)
                 world.DeliverContact(component, phase, other);
             }
         }
+    }
+
+    /// <summary>A placed shape's bounds and the facts the sweep filters on.</summary>
+    private readonly struct SweepEntry(CollisionShape shape)
+    {
+        public readonly float MinX = shape.BoundsMin.X;
+        public readonly float MaxX = shape.BoundsMax.X;
+        public readonly float MinY = shape.BoundsMin.Y;
+        public readonly float MaxY = shape.BoundsMax.Y;
+        public readonly float MinZ = shape.BoundsMin.Z;
+        public readonly float MaxZ = shape.BoundsMax.Z;
+        public readonly bool IsTrigger = shape.IsTrigger;
+        public readonly PhysicalBody? Owner = shape.Owner;
+        public readonly CollisionShape Shape = shape;
     }
 }

@@ -5,9 +5,9 @@ using Jitter2.LinearMath;
 namespace Forecourt.Engine.Physics;
 
 /// <summary>
-/// Exact overlap of two placed shapes. Pairs with a sphere or two capsules are closed formulas (a pile
-/// of notes makes hundreds of such pairs a step); box against box or capsule goes to the library's
-/// support-map test.
+/// Exact overlap of two placed shapes. Pairs with a sphere, two capsules and two boxes are closed
+/// formulas (a pile of notes makes hundreds of such pairs a step, parked cars and crates dozens of box
+/// pairs); box against capsule goes to the library's support-map test.
 /// </summary>
 internal static class ShapeOverlap
 {
@@ -24,6 +24,8 @@ internal static class ShapeOverlap
                 var (b0, b1) = Axis(b, centreB, rotationB);
                 var reach = a.Radius + b.Radius;
                 return SegmentDistanceSquared(a0, a1, b0, b1) <= reach * reach;
+            case (ShapeKind.Box, ShapeKind.Box):
+                return BoxAgainstBox(a.HalfExtents, centreA, rotationA, b.HalfExtents, centreB, rotationB);
             default:
                 JQuaternion ja = rotationA;
                 JQuaternion jb = rotationB;
@@ -58,6 +60,45 @@ internal static class ShapeOverlap
         }
 
         return distanceSquared <= reach * reach;
+    }
+
+    /// <summary>
+    /// The separating-axis test of two boxes: their six face normals and the nine crossings of their
+    /// edges. The tiny padding of the turned extents keeps nearly parallel edges from a false separation.
+    /// </summary>
+    private static bool BoxAgainstBox(Vector3 extentsA, Vector3 centreA, Quaternion rotationA, Vector3 extentsB, Vector3 centreB, Quaternion rotationB)
+    {
+        const float Padding = 1e-6f;
+        var toA = Quaternion.Conjugate(rotationA);
+
+        // Row j holds box B's axis j in box A's frame, so r[i, j] in the usual notation is row j, column i.
+        var turn = Matrix4x4.CreateFromQuaternion(toA * rotationB);
+        var t = Vector3.Transform(centreB - centreA, toA);
+        float r00 = turn.M11, r10 = turn.M12, r20 = turn.M13;
+        float r01 = turn.M21, r11 = turn.M22, r21 = turn.M23;
+        float r02 = turn.M31, r12 = turn.M32, r22 = turn.M33;
+        float a00 = MathF.Abs(r00) + Padding, a10 = MathF.Abs(r10) + Padding, a20 = MathF.Abs(r20) + Padding;
+        float a01 = MathF.Abs(r01) + Padding, a11 = MathF.Abs(r11) + Padding, a21 = MathF.Abs(r21) + Padding;
+        float a02 = MathF.Abs(r02) + Padding, a12 = MathF.Abs(r12) + Padding, a22 = MathF.Abs(r22) + Padding;
+        var (ea0, ea1, ea2) = (extentsA.X, extentsA.Y, extentsA.Z);
+        var (eb0, eb1, eb2) = (extentsB.X, extentsB.Y, extentsB.Z);
+        var (t0, t1, t2) = (t.X, t.Y, t.Z);
+        return !(
+            MathF.Abs(t0) > ea0 + eb0 * a00 + eb1 * a01 + eb2 * a02 ||
+            MathF.Abs(t1) > ea1 + eb0 * a10 + eb1 * a11 + eb2 * a12 ||
+            MathF.Abs(t2) > ea2 + eb0 * a20 + eb1 * a21 + eb2 * a22 ||
+            MathF.Abs(t0 * r00 + t1 * r10 + t2 * r20) > ea0 * a00 + ea1 * a10 + ea2 * a20 + eb0 ||
+            MathF.Abs(t0 * r01 + t1 * r11 + t2 * r21) > ea0 * a01 + ea1 * a11 + ea2 * a21 + eb1 ||
+            MathF.Abs(t0 * r02 + t1 * r12 + t2 * r22) > ea0 * a02 + ea1 * a12 + ea2 * a22 + eb2 ||
+            MathF.Abs(t2 * r10 - t1 * r20) > ea1 * a20 + ea2 * a10 + eb1 * a02 + eb2 * a01 ||
+            MathF.Abs(t2 * r11 - t1 * r21) > ea1 * a21 + ea2 * a11 + eb0 * a02 + eb2 * a00 ||
+            MathF.Abs(t2 * r12 - t1 * r22) > ea1 * a22 + ea2 * a12 + eb0 * a01 + eb1 * a00 ||
+            MathF.Abs(t0 * r20 - t2 * r00) > ea0 * a20 + ea2 * a00 + eb1 * a12 + eb2 * a11 ||
+            MathF.Abs(t0 * r21 - t2 * r01) > ea0 * a21 + ea2 * a01 + eb0 * a12 + eb2 * a10 ||
+            MathF.Abs(t0 * r22 - t2 * r02) > ea0 * a22 + ea2 * a02 + eb0 * a11 + eb1 * a10 ||
+            MathF.Abs(t1 * r00 - t0 * r10) > ea0 * a10 + ea1 * a00 + eb1 * a22 + eb2 * a21 ||
+            MathF.Abs(t1 * r01 - t0 * r11) > ea0 * a11 + ea1 * a01 + eb0 * a22 + eb2 * a20 ||
+            MathF.Abs(t1 * r02 - t0 * r12) > ea0 * a12 + ea1 * a02 + eb0 * a21 + eb1 * a20);
     }
 
     private static (Vector3 Start, Vector3 End) Axis(in ShapeGeometry capsule, Vector3 centre, Quaternion rotation)

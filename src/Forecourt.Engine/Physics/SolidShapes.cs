@@ -22,7 +22,7 @@ internal sealed class SolidShapes(Jitter2.World jitter)
             }
 
             // The contact pass reads the owner found here.
-            shape.Owner = shape.Object.GetInParent<PhysicalBody>();
+            shape.Owner = shape.Body;
             if (shape.IsTrigger || shape.Owner is { InWorld: false })
             {
                 Detach(shape.Link);

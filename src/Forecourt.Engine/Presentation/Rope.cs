@@ -16,10 +16,21 @@ public sealed class Rope : Component
 
     public const int MaxSegments = 256;
 
+    /// <summary>A chain whose points all moved less than this in a frame (in world units) is still for that frame.</summary>
+    private const float StillDistance = 1e-5f;
+
+    /// <summary>Still frames in a row after which the chain rests, unsimulated, until an anchor, its length or gravity changes.</summary>
+    private const int FramesToRest = 30;
+
     private Vector3[] points = new Vector3[13];
     private Vector3[] previous = new Vector3[13];
     private float restLength = 5f;
     private int segmentCount = 12;
+    private int stillFrames;
+    private Vector3 lastStart;
+    private Vector3 lastEnd;
+    private float lastLength;
+    private Vector3 lastGravity;
 
     public SceneObject? StartAnchor { get; set; }
 
@@ -83,28 +94,38 @@ public sealed class Rope : Component
             points[i] = Vector3.Lerp(start, end, i / (float)segmentCount);
             previous[i] = points[i];
         }
+
+        stillFrames = 0;
     }
+
+    /// <summary>Whether the chain rests this frame: it has been still long enough and nothing that pulls on it changed.</summary>
+    internal bool IsResting { get; private set; }
 
     internal void Simulate(float deltaTime)
     {
         var last = segmentCount;
         var endPinned = SceneObject.Exists(EndAnchor);
-        var gravityStep = Gravity * (deltaTime * deltaTime);
-        for (var i = 1; i <= last; i++)
-        {
-            if (i == last && endPinned)
-            {
-                break;
-            }
 
+        // The anchors stay put while the chain relaxes: read their places once.
+        var start = StartPosition;
+        var end = endPinned ? EndAnchor!.Position : Vector3.Zero;
+        var unchanged = start == lastStart && end == lastEnd && restLength == lastLength && Gravity == lastGravity;
+        (lastStart, lastEnd, lastLength, lastGravity) = (start, end, restLength, Gravity);
+        IsResting = unchanged && stillFrames >= FramesToRest;
+        if (IsResting)
+        {
+            return;
+        }
+
+        var gravityStep = Gravity * (deltaTime * deltaTime);
+        var free = endPinned ? last - 1 : last;
+        for (var i = 1; i <= free; i++)
+        {
             var current = points[i];
             points[i] = current + (current - previous[i]) * Damping + gravityStep;
             previous[i] = current;
         }
 
-        // The anchors stay put while the chain relaxes: read their places once.
-        var start = StartPosition;
-        var end = endPinned ? EndAnchor!.Position : Vector3.Zero;
         var segment = restLength / segmentCount;
         for (var pass = 0; pass < Iterations; pass++)
         {
@@ -125,6 +146,20 @@ public sealed class Rope : Component
         {
             Pin(last, end);
         }
+
+        stillFrames = unchanged && LargestMoveSquared(free) < StillDistance * StillDistance ? stillFrames + 1 : 0;
+    }
+
+    /// <summary>The largest squared distance a free point moved this frame (each one's previous place is where it began the frame).</summary>
+    private float LargestMoveSquared(int free)
+    {
+        var largest = 0f;
+        for (var i = 1; i <= free; i++)
+        {
+            largest = MathF.Max(largest, Vector3.DistanceSquared(points[i], previous[i]));
+        }
+
+        return largest;
     }
 
     protected internal override void OnEnable()

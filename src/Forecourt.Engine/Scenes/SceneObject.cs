@@ -61,6 +61,9 @@ public sealed class SceneObject
     /// <summary>Rises whenever code sets the pose of this object or an ancestor; bodies and agents use it to notice teleports.</summary>
     public int PoseVersion { get; private set; }
 
+    /// <summary>Every hook some component of this object overrides, so the contact pass can pass by objects that take none.</summary>
+    internal HookMask Hooks { get; set; }
+
     public static bool Exists(SceneObject? obj) => obj is { IsGone: false };
 
     public Vector3 LocalPosition
@@ -160,6 +163,7 @@ public sealed class SceneObject
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        World.HierarchyChanged();
         if (keepWorldPose)
         {
             var parentScale = parent?.LossyScale ?? Vector3.One;
@@ -190,6 +194,7 @@ public sealed class SceneObject
         init?.Invoke(component);
         World.Attach(this, component, components.Count);
         components.Add(component);
+        World.HierarchyChanged();
         World.AfterAttach(component);
         return component;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Forecourt.Engine.Animation;
 using Forecourt.Engine.Diagnostics;
 using Forecourt.Engine.Input;
@@ -23,6 +24,7 @@ public sealed class World
 {
     private readonly List<SceneObject> objects = [];
     private readonly List<Component> components = [];
+    private readonly ComponentIndex byKind = new();
     private readonly List<Component> batch = [];
     private readonly List<Component> pendingFirstFrame = [];
     private readonly List<SceneObject> pendingDestroy = [];
@@ -82,6 +84,11 @@ public sealed class World
     public IReadOnlyList<SceneObject> Objects => objects;
 
     internal Scheduler Scheduler { get; }
+
+    /// <summary>Rises whenever a parent changes, a component is added or objects are destroyed: what was found up a parent chain before may have changed.</summary>
+    internal int HierarchyVersion { get; private set; } = 1;
+
+    internal void HierarchyChanged() => HierarchyVersion++;
 
     public T AddSystem<T>(T system) where T : WorldSystem
     {
@@ -249,11 +256,11 @@ public sealed class World
     public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
     {
         results.Clear();
-        foreach (var component in components)
+        foreach (var component in byKind.Of(typeof(T), components))
         {
-            if (component is T match && component.State != ComponentState.Destroyed && (includeInactive || component.Object.ActiveInHierarchy))
+            if (component.State != ComponentState.Destroyed && (includeInactive || component.Object.ActiveInHierarchy))
             {
-                results.Add(match);
+                results.Add(Unsafe.As<T>(component));
             }
         }
     }
@@ -284,7 +291,9 @@ public sealed class World
         component.Object = obj;
         component.SortKey = (obj.Order << 12) | (long)Math.Min(index, 4095);
         component.Hooks = ComponentHooks.For(component.GetType());
+        obj.Hooks |= component.Hooks;
         components.Add(component);
+        byKind.Added(component);
     }
 
     internal void AfterAttach(Component component)
@@ -553,6 +562,7 @@ public sealed class World
 
         DestroyTree(obj);
         obj.DetachFromParentForDestroy();
+        HierarchyChanged();
     }
 
     private void DestroyTree(SceneObject obj)
@@ -575,6 +585,7 @@ public sealed class World
             afterFrameHooks.Remove(component);
             physicsHooks.Remove(component);
             components.Remove(component);
+            byKind.Removed(component);
         }
 
         obj.ActiveInHierarchy = false;

@@ -147,6 +147,28 @@ public class RopeTests
     }
 
     [Fact]
+    public void A_still_rope_rests_until_an_anchor_or_its_length_changes()
+    {
+        var (world, rope, end) = Hang(new Vector3(0, 2, 0), new Vector3(3, 2, 0), 5f);
+        Seconds(world, 20f);
+        Assert.True(rope.IsResting);
+        var resting = rope.Points.ToArray();
+        Seconds(world, 1f);
+        Assert.Equal(resting, rope.Points.ToArray());
+
+        end.Position = new Vector3(3, 2, 1);
+        world.Advance(Frame);
+        Assert.False(rope.IsResting);
+        Assert.Equal(new Vector3(3, 2, 1), rope.Points[^1]);
+
+        Seconds(world, 20f);
+        Assert.True(rope.IsResting);
+        rope.Get<RopeLengthCursor>()!.ChangeLength(8f);
+        Seconds(world, 3f);
+        Assert.Equal(8f, ChainLength(rope.Points), 8f * 0.03f);
+    }
+
+    [Fact]
     public void A_hidden_rope_is_not_simulated()
     {
         var (world, rope, _) = Hang(Vector3.Zero, null, 2f);

@@ -159,6 +159,48 @@ public class LifecycleTests
         Assert.Equal(2, world.FindAll<HookRecorder>(includeInactive: true).Count);
     }
 
+    [Fact]
+    public void A_repeated_search_finds_kinds_and_implementers_in_creation_order_as_components_come_and_go()
+    {
+        var world = new World();
+        world.CreateObject("a").Add<Marked>(m => m.Label = "a");
+        world.CreateObject("b").Add<Labelled>(l => l.Label = "b");
+        world.Start();
+        var marked = new List<IMarked>();
+        world.FindAll(marked);
+        Assert.Equal(["a"], marked.ConvertAll(m => m.Label));
+
+        var late = world.CreateObject("c");
+        late.Add<Marked>(m => m.Label = "c");
+        world.CreateObject("d").Add<Marked>(m => m.Label = "d");
+        world.FindAll(marked);
+        Assert.Equal(["a", "c", "d"], marked.ConvertAll(m => m.Label));
+        var labelled = new List<Labelled>();
+        world.FindAll(labelled);
+        Assert.Equal(["a", "b", "c", "d"], labelled.ConvertAll(l => l.Label));
+
+        world.Destroy(late);
+        world.Advance(0.02f);
+        world.FindAll(marked);
+        world.FindAll(labelled);
+        Assert.Equal(["a", "d"], marked.ConvertAll(m => m.Label));
+        Assert.Equal(["a", "b", "d"], labelled.ConvertAll(l => l.Label));
+    }
+
+    private interface IMarked
+    {
+        string Label { get; }
+    }
+
+    private class Labelled : Component
+    {
+        public string Label { get; set; } = "";
+    }
+
+    private sealed class Marked : Labelled, IMarked
+    {
+    }
+
     private sealed class Thrower : Component
     {
         protected internal override void OnFrame() => throw new InvalidOperationException("boom");
