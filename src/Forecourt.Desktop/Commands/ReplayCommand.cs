@@ -65,7 +65,8 @@ internal static class ReplayCommand
             output.WriteLine("error: " + line);
         }
 
-        var failed = false;
+        // As with simulate: a run that logged errors failed, even when it replayed exactly.
+        var failed = errors.First.Count > 0;
         if (reader.Problem is { } problem)
         {
             error.WriteLine($"\"{path}\" {problem}; the frames before it were replayed.");

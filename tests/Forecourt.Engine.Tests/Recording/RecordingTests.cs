@@ -3,7 +3,9 @@ using Forecourt.Engine.Input;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Recording;
 using Forecourt.Engine.Scenes;
+using Forecourt.Engine.Services.Ads;
 using Forecourt.Engine.Storage;
+using Forecourt.Engine.Tests.Services.Ads;
 
 namespace Forecourt.Engine.Tests.Recording;
 
@@ -82,28 +84,11 @@ public class RecordingTests
     public void A_press_inside_a_frame_replays_on_the_same_button_among_namesakes_at_the_same_place_in_the_frame()
     {
         var recorded = new Panels(world => world.CreateObject("player").Add<PressesOnFrameThree>());
-        var file = new MemoryStream();
-        var timeline = new StringWriter();
-        using (var recorder = InputRecorder.Start(recorded.World, file, new RecordingHeader(), new Dictionary<string, SavedValue>(), timeline))
-        {
-            for (var i = 0; i < 5; i++)
-            {
-                recorder.BeginFrame(Frame);
-                recorded.World.Advance(Frame);
-                recorder.EndFrame();
-            }
-
-            recorder.Finish();
-        }
+        var file = Record(recorded.World, 5);
 
         InputPlayback? playback = null;
         var replayed = new Panels(world => playback = InputPlayback.AddTo(world));
-        var replayer = new Replayer(replayed.World, RecordingReader.Open(file.ToArray()), playback, new HashTimeline(replayed.World, new Dictionary<string, SavedValue>(), new StringWriter()));
-        var frames = 0;
-        while (replayer.Step())
-        {
-            frames++;
-        }
+        var (replayer, frames) = ReplayAll(replayed.World, file, playback);
 
         Assert.Equal(5, frames);
         Assert.Equal(0, replayer.Missed);
@@ -111,6 +96,32 @@ public class RecordingTests
         Assert.Equal(recorded.Presses, replayed.Presses);
         Assert.Equal(0, recorded.SeenAt[3]);
         Assert.Equal(recorded.SeenAt, replayed.SeenAt);
+    }
+
+    /// <summary>The viewer closes a shown rewarded ad, then pauses and resumes, between frames, as the window's input does.</summary>
+    [Fact]
+    public void A_closed_ad_and_a_pause_between_frames_replay_at_the_same_frames()
+    {
+        var recorded = new AdScene();
+        var file = Record(recorded.World, 300, (recorder, frame) =>
+        {
+            if (frame == 200)
+            {
+                Assert.True(recorded.Ads.CloseOverlay(), "the ad was on the screen");
+                recorded.World.Pause(true);
+                recorded.World.EndFrame();
+                recorder.EndFrame();
+                recorded.World.Pause(false);
+            }
+        });
+
+        var replayed = new AdScene();
+        var (replayer, frames) = ReplayAll(replayed.World, file, null);
+
+        Assert.Equal(301, frames);
+        Assert.Equal(0, replayer.Missed);
+        Assert.Equal(["shown", "paused at 200", "resumed at 200", "rewarded at 201"], recorded.Viewer.Log.Select(l => l.Split(" after")[0]));
+        Assert.Equal(recorded.Viewer.Log, replayed.Viewer.Log);
     }
 
     [Fact]
@@ -126,6 +137,35 @@ public class RecordingTests
 
         Assert.NotEqual(Bits(h, v), clampedAgain);
         Assert.Equal(Bits(h, v), Bits(joystick.Horizontal, joystick.Vertical));
+    }
+
+    /// <summary>Records frames of a started world; the action runs before each frame, where the window handles input.</summary>
+    private static MemoryStream Record(World world, int frames, Action<InputRecorder, int>? beforeFrame = null)
+    {
+        var file = new MemoryStream();
+        using var recorder = InputRecorder.Start(world, file, new RecordingHeader(), new Dictionary<string, SavedValue>(), new StringWriter());
+        for (var i = 0; i < frames; i++)
+        {
+            beforeFrame?.Invoke(recorder, i);
+            recorder.BeginFrame(Frame);
+            world.Advance(Frame);
+            recorder.EndFrame();
+        }
+
+        recorder.Finish();
+        return file;
+    }
+
+    private static (Replayer Replayer, int Frames) ReplayAll(World world, MemoryStream file, InputPlayback? playback)
+    {
+        var replayer = new Replayer(world, RecordingReader.Open(file.ToArray()), playback, new HashTimeline(world, new Dictionary<string, SavedValue>(), new StringWriter()));
+        var frames = 0;
+        while (replayer.Step())
+        {
+            frames++;
+        }
+
+        return (replayer, frames);
     }
 
     private static int[] Bits(params float[] values) => Array.ConvertAll(values, BitConverter.SingleToInt32Bits);
@@ -153,6 +193,51 @@ public class RecordingTests
 
         /// <summary>The second button's presses as each frame's hooks saw them before the player's turn.</summary>
         public Dictionary<long, int> SeenAt { get; } = [];
+    }
+
+    /// <summary>House ads that wait for the viewer to close them, and a viewer component that shows a rewarded ad as soon as one is loaded.</summary>
+    private sealed class AdScene
+    {
+        public AdScene()
+        {
+            Ads = World.AddSystem(new HouseAdProvider(World, new HouseAdOptions { FillRate = 1f, CloseAfterSeconds = null }));
+            World.Services.Set<IAdService>(Ads);
+            Viewer = World.CreateObject("viewer").Add<AdViewer>();
+            World.Start();
+        }
+
+        public World World { get; } = new();
+
+        public HouseAdProvider Ads { get; }
+
+        public AdViewer Viewer { get; }
+    }
+
+    private sealed class AdViewer : Component
+    {
+        private IAdService? ads;
+        private bool shown;
+
+        public List<string> Log { get; } = [];
+
+        protected internal override void OnFirstFrame()
+        {
+            ads = World.Services.Require<IAdService>();
+            ads.Rewarded.RewardReceived += (_, _, _) => Log.Add($"rewarded at {World.Clock.Frame}");
+            ads.Rewarded.Load(AdSettingsTests.RewardedUnit);
+        }
+
+        protected internal override void OnFrame()
+        {
+            if (!shown && ads!.Rewarded.IsReady(AdSettingsTests.RewardedUnit))
+            {
+                shown = true;
+                ads.Rewarded.Show(AdSettingsTests.RewardedUnit);
+                Log.Add($"shown after frame {World.Clock.Frame}");
+            }
+        }
+
+        protected internal override void OnPause(bool paused) => Log.Add($"{(paused ? "paused" : "resumed")} at {World.Clock.Frame}");
     }
 
     private sealed class PressesOnFrameThree : Component
