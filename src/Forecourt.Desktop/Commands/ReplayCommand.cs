@@ -12,7 +12,7 @@ namespace Forecourt.Desktop.Commands;
 /// Plays a recording back headless, as fast as it goes: the station built with the recorded seed on a
 /// fresh store holding the recorded starting save (the player's data folder is never touched), the bot
 /// left out, and the recorded frames and input fed in. Prints the state hash every game minute and at
-/// the end, as the recording run did.
+/// the end, as the recording run did, and checks each against the one the recording keeps.
 /// </summary>
 internal static class ReplayCommand
 {
@@ -73,9 +73,19 @@ internal static class ReplayCommand
             failed = true;
         }
 
+        if (replayer.Divergence is { } divergence)
+        {
+            error.WriteLine($"the replay of \"{path}\" went its own way: {divergence}.");
+            failed = true;
+        }
+        else if (replayer.HashesChecked > 0)
+        {
+            output.WriteLine($"the replay agrees with the recording at all {replayer.HashesChecked} hashes it printed");
+        }
+
         if (replayer.FirstMiss is { } miss)
         {
-            error.WriteLine($"the replay went its own way: {replayer.Missed} recorded input{(replayer.Missed == 1 ? string.Empty : "s")} found nothing to act on, the first at {miss}.");
+            error.WriteLine($"the replay of \"{path}\" went its own way: {replayer.Missed} recorded input{(replayer.Missed == 1 ? string.Empty : "s")} found nothing to act on, the first at {miss}.");
             failed = true;
         }
 

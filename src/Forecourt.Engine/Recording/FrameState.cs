@@ -30,6 +30,7 @@ internal sealed class FrameState
         flags |= Same(frame.ScreenSize.X, ScreenSize.X) && Same(frame.ScreenSize.Y, ScreenSize.Y) ? FrameFlags.None : FrameFlags.ScreenSize;
         flags |= frame.Before.Count > 0 ? FrameFlags.Before : FrameFlags.None;
         flags |= frame.During.Count > 0 ? FrameFlags.During : FrameFlags.None;
+        flags |= frame.Checkpoint is not null ? FrameFlags.Checkpoint : FrameFlags.None;
         return flags;
     }
 

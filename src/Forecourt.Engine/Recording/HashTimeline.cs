@@ -13,16 +13,22 @@ public sealed class HashTimeline(World world, IReadOnlyDictionary<string, SavedV
     private const double MinuteSeconds = 60;
 
     private readonly StateHash hash = new();
-    private int minute;
 
-    /// <summary>Call after every frame's end.</summary>
-    public void AfterFrame()
+    /// <summary>The last whole game minute printed.</summary>
+    public int Minute { get; private set; }
+
+    /// <summary>Call after every frame's end; the hash printed when the frame ended a game minute.</summary>
+    public ulong? AfterFrame()
     {
-        while (world.Clock.Time >= (minute + 1) * MinuteSeconds)
+        ulong? printed = null;
+        while (world.Clock.Time >= (Minute + 1) * MinuteSeconds)
         {
-            minute++;
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"minute {minute}: hash {hash.Of(world, values):x16}"));
+            Minute++;
+            printed = hash.Of(world, values);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"minute {Minute}: hash {printed:x16}"));
         }
+
+        return printed;
     }
 
     /// <summary>The closing line: the frame count, game time and hash where the run stopped.</summary>

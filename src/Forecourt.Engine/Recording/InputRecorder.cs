@@ -10,7 +10,8 @@ namespace Forecourt.Engine.Recording;
 /// length) and <see cref="EndFrame"/> after each frame's end, paused ones too. The joystick axes are
 /// taken as a frame begins, which is when the physics steps read them, whoever set them; presses and
 /// pauses arrive through <see cref="IInputObserver"/> and count as before or inside the frame. Prints
-/// the state hash every game minute. A failing file stops the recording with one warning, not the game.
+/// the state hash every game minute and keeps it in the file, so a replay can check itself. A failing
+/// file stops the recording with one warning, not the game.
 /// </summary>
 public sealed class InputRecorder : IInputObserver, IDisposable
 {
@@ -22,6 +23,7 @@ public sealed class InputRecorder : IInputObserver, IDisposable
     private Joystick? joystick;
     private bool inFrame;
     private bool failed;
+    private ulong closingHash;
 
     private InputRecorder(World world, RecordingWriter writer, HashTimeline timeline)
     {
@@ -64,16 +66,16 @@ public sealed class InputRecorder : IInputObserver, IDisposable
     {
         inFrame = false;
         frame.ScreenSize = world.ScreenSize;
+        frame.Checkpoint = timeline.AfterFrame();
         Guarded(static r => r.writer.Write(r.frame));
         frame.Clear();
-        timeline.AfterFrame();
     }
 
-    /// <summary>Prints the closing hash and writes the end block; call before the world's quit.</summary>
+    /// <summary>Prints the closing hash and writes the end block with it; call before the world's quit.</summary>
     public void Finish()
     {
-        timeline.Finish();
-        Guarded(static r => r.writer.Finish());
+        closingHash = timeline.Finish();
+        Guarded(static r => r.writer.Finish(r.closingHash));
     }
 
     public void Dispose() => Guarded(static r => r.writer.Dispose());

@@ -39,9 +39,13 @@ public sealed class RecordedFrame
     /// <summary>While the world ran the frame (the bot's presses).</summary>
     public List<InputEvent> During { get; } = [];
 
+    /// <summary>The state hash after this frame, when the frame ended a game minute.</summary>
+    public ulong? Checkpoint { get; set; }
+
     public void Clear()
     {
         Updated = false;
+        Checkpoint = null;
         Before.Clear();
         During.Clear();
     }

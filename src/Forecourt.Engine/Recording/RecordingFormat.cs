@@ -9,8 +9,9 @@ namespace Forecourt.Engine.Recording;
 /// (bot, ads present, on, switchable, close delay given), the close delay as a double, then the
 /// starting save in the save file's own format with its length. Then blocks, each a kind byte ('F'
 /// frames, 'E' end), a payload length and the CRC32 of kind, length and payload, then the payload.
-/// Frames go out a block every second or so, so a run that crashed leaves all but its last second;
-/// the end block holds the frame count and marks a run that quit cleanly.
+/// Frames go out a block every second or so, so a run that crashed leaves all but its last second.
+/// The frame that ends a game minute carries the state hash there; the end block holds the frame
+/// count and the closing hash, and marks a run that quit cleanly.
 /// </summary>
 internal static class RecordingFormat
 {
@@ -46,6 +47,7 @@ internal static class RecordingFormat
         ScreenSize = 8,
         Before = 16,
         During = 32,
+        Checkpoint = 64,
     }
 
     [Flags]

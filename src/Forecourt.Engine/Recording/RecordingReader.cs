@@ -33,6 +33,9 @@ public sealed class RecordingReader
 
     public long FramesRead { get; private set; }
 
+    /// <summary>The state hash where the recorded run stopped, once the end block has been read.</summary>
+    public ulong? ClosingHash { get; private set; }
+
     /// <summary>Once the frames have run out: why they ended before the end block, or null when the file ended as a finished run's does.</summary>
     public string? Problem { get; private set; }
 
@@ -196,8 +199,9 @@ public sealed class RecordingReader
                 cursor = start;
                 blockEnd = next;
                 return true;
-            case EndBlock when length == 8:
+            case EndBlock when length == 16:
                 var count = BinaryPrimitives.ReadInt64LittleEndian(payload);
+                ClosingHash = BinaryPrimitives.ReadUInt64LittleEndian(payload[8..]);
                 Problem = count != FramesRead
                     ? $"is damaged: its end block counts {count} frames, but {FramesRead} were read"
                     : next != file.Length ? $"has {file.Length - next} stray bytes after its end block" : null;
@@ -210,7 +214,7 @@ public sealed class RecordingReader
 
     private bool TryFrame(RecordedFrame frame)
     {
-        if (!TryByte(out var raw) || (raw & ~0x3F) != 0)
+        if (!TryByte(out var raw) || (raw & ~0x7F) != 0)
         {
             return false;
         }
@@ -239,6 +243,13 @@ public sealed class RecordingReader
 
         ok = ok && ((flags & FrameFlags.Before) == 0 || TryEvents(frame.Before))
                 && ((flags & FrameFlags.During) == 0 || TryEvents(frame.During));
+        if (ok && (flags & FrameFlags.Checkpoint) != 0)
+        {
+            ok = blockEnd - cursor >= 8;
+            frame.Checkpoint = ok ? BinaryPrimitives.ReadUInt64LittleEndian(file.AsSpan(cursor)) : null;
+            cursor += ok ? 8 : 0;
+        }
+
         if (!ok)
         {
             return false;

@@ -67,6 +67,11 @@ public sealed class RecordingWriter : IDisposable
             WriteEvents(frame.During);
         }
 
+        if (frame.Checkpoint is { } hash)
+        {
+            body.Write(hash);
+        }
+
         last.Take(frame);
         Frames++;
         framesInBlock++;
@@ -76,8 +81,8 @@ public sealed class RecordingWriter : IDisposable
         }
     }
 
-    /// <summary>Writes the frames still held and the end block that marks a run that quit cleanly.</summary>
-    public void Finish()
+    /// <summary>Writes the frames still held and the end block that marks a run that quit cleanly, with the state hash where it stopped.</summary>
+    public void Finish(ulong closingHash)
     {
         if (finished)
         {
@@ -86,6 +91,7 @@ public sealed class RecordingWriter : IDisposable
 
         WriteBlock(FramesBlock);
         body.Write(Frames);
+        body.Write(closingHash);
         WriteBlock(EndBlock);
         finished = true;
     }

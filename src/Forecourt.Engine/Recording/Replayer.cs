@@ -11,6 +11,8 @@ namespace Forecourt.Engine.Recording;
 /// </summary>
 public sealed class Replayer
 {
+    private const int EndOfRun = -1;
+
     private readonly World world;
     private readonly RecordingReader reader;
     private readonly InputPlayback? playback;
@@ -42,6 +44,12 @@ public sealed class Replayer
     /// <summary>The first input that found nothing to act on, for the report.</summary>
     public string? FirstMiss { get; private set; }
 
+    /// <summary>Where the replay's state hash first differed from the one the recording run printed, if it did.</summary>
+    public string? Divergence { get; private set; }
+
+    /// <summary>Hashes compared with the recording's: one a game minute and the closing one.</summary>
+    public int HashesChecked { get; private set; }
+
     /// <summary>Plays one recorded frame; false once the recording has no more.</summary>
     public bool Step()
     {
@@ -69,12 +77,19 @@ public sealed class Replayer
         }
 
         world.EndFrame();
-        timeline.AfterFrame();
+        Check(timeline.AfterFrame(), frame.Checkpoint, timeline.Minute);
         return true;
     }
 
-    /// <summary>Prints the closing hash, as the recording run did before its quit.</summary>
-    public ulong Finish() => timeline.Finish();
+    /// <summary>Prints the closing hash, as the recording run did before its quit, and checks it against the recording's.</summary>
+    public void Finish()
+    {
+        var hash = timeline.Finish();
+        if (reader.Problem is null)
+        {
+            Check(hash, reader.ClosingHash, EndOfRun);
+        }
+    }
 
     internal void PlayDuring()
     {
@@ -118,6 +133,23 @@ public sealed class Replayer
                 return ads is not null;
         }
     }
+
+    private void Check(ulong? replayed, ulong? recorded, int minute)
+    {
+        if (replayed is null && recorded is null)
+        {
+            return;
+        }
+
+        HashesChecked++;
+        if (replayed != recorded && Divergence is null)
+        {
+            var where = minute == EndOfRun ? "the end" : $"minute {minute}";
+            Divergence = $"at {where} (frame {reader.FramesRead}) the recording has hash {Hex(recorded)} and the replay {Hex(replayed)}";
+        }
+    }
+
+    private static string Hex(ulong? hash) => hash is { } h ? h.ToString("x16", System.Globalization.CultureInfo.InvariantCulture) : "none";
 
     private static string Describe(InputEvent e) => e.Kind == InputEventKind.ButtonPressed
         ? $"the press of button \"{e.ButtonPath}\" (#{e.ButtonOrdinal + 1} of that name)"

@@ -9,7 +9,7 @@ namespace Forecourt.Desktop.Tests.Recording;
 public sealed class BadRecordingTests : IDisposable
 {
     private const int HeaderSize = 16;
-    private const int EndBlockSize = 9 + 8;
+    private const int EndBlockSize = 9 + 8 + 8;
 
     private readonly string folder = Directory.CreateTempSubdirectory("forecourt-bad-replay-").FullName;
 
@@ -25,6 +25,7 @@ public sealed class BadRecordingTests : IDisposable
     [InlineData("cut mid-frame", 1, "is cut short after frame")]
     [InlineData("flipped in a frame", 1, "a block fails its checksum")]
     [InlineData("without its end", 1, "without its end block")]
+    [InlineData("another run's closing hash", 1, "went its own way: at the end (frame 180) the recording has hash 0")]
     public void A_bad_recording_gets_a_clear_message(string fault, int exitCode, string message)
     {
         var good = Path.Combine(folder, "good.rec");
@@ -69,6 +70,14 @@ public sealed class BadRecordingTests : IDisposable
                 crc.Append(bytes.AsSpan(4, 8));
                 crc.Append(bytes.AsSpan(HeaderSize, frames - HeaderSize));
                 BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(12), crc.GetCurrentHashAsUInt32());
+                return bytes;
+            case "another run's closing hash":
+                var end = bytes.AsSpan(bytes.Length - EndBlockSize);
+                BinaryPrimitives.WriteUInt64LittleEndian(end[^8..], 1);
+                var endCrc = new Crc32();
+                endCrc.Append(end[..5]);
+                endCrc.Append(end[9..]);
+                BinaryPrimitives.WriteUInt32LittleEndian(end[5..], endCrc.GetCurrentHashAsUInt32());
                 return bytes;
             case "cut mid-frame":
                 return bytes[..((frames + bytes.Length) / 2)];

@@ -29,6 +29,7 @@ public sealed class RecordedRunTests : IDisposable
         Assert.Equal(["minute 1", "minute 2", "end at frame 7200 (120.000 s)"], HashLines(recorded).Select(l => l[..l.IndexOf(':')]));
         Assert.Equal(HashLines(recorded), HashLines(replayed));
         Assert.Contains("replayed 7200 frames", replayed);
+        Assert.Contains("the replay agrees with the recording at all 3 hashes", replayed);
     }
 
     /// <summary>
@@ -74,6 +75,7 @@ public sealed class RecordedRunTests : IDisposable
         Assert.True(CountPresses(file) >= 3, $"the bot bought in the shop: {CountPresses(file)} presses");
         Assert.Equal(3, HashLines(recorded.ToString()).Count);
         Assert.Equal(HashLines(recorded.ToString()), HashLines(replayed));
+        Assert.Contains("the replay agrees with the recording at all 3 hashes", replayed);
     }
 
     [Fact]

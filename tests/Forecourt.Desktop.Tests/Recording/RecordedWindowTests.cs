@@ -26,6 +26,7 @@ public sealed class RecordedWindowTests : WindowTestBase
         Assert.True(paused, "the recording holds the pause");
         Assert.True(walked > 60, $"the recording holds the walk and the drag: {walked} frames with the joystick off centre");
         Assert.Equal(EndLine(output), EndLine(replayed));
+        Assert.Contains("the replay agrees with the recording", replayed);
     }
 
     private static string EndLine(string output) => Assert.Single(output.Split('\n'), l => l.StartsWith("end at frame", StringComparison.Ordinal)).TrimEnd('\r');

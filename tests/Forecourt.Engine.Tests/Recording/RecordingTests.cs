@@ -13,15 +13,15 @@ public class RecordingTests
 {
     private const float Frame = 1f / 60f;
 
-    // Updated, frame length, axes, presses before and inside: repeats, changes, an end-only (paused) frame, -0 and the smallest float.
-    private static readonly (bool Updated, float Dt, float H, float V, int Before, int During)[] Frames =
+    // Updated, frame length, axes, presses before and inside, minute hash: repeats, changes, an end-only (paused) frame, -0 and the smallest float.
+    private static readonly (bool Updated, float Dt, float H, float V, int Before, int During, ulong? Checkpoint)[] Frames =
     [
-        (true, Frame, 0f, 0f, 0, 0),
-        (true, Frame, 0.1520572f, 0.9883718f, 1, 0),
-        (true, 0.1f, -0f, 1f, 0, 2),
-        (false, 0f, 0f, 0f, 1, 0),
-        (true, Frame, float.Epsilon, -1f, 0, 0),
-        (true, Frame, float.Epsilon, -1f, 0, 0),
+        (true, Frame, 0f, 0f, 0, 0, null),
+        (true, Frame, 0.1520572f, 0.9883718f, 1, 0, null),
+        (true, 0.1f, -0f, 1f, 0, 2, 0x0123456789abcdef),
+        (false, 0f, 0f, 0f, 1, 0, null),
+        (true, Frame, float.Epsilon, -1f, 0, 0, ulong.MaxValue),
+        (true, Frame, float.Epsilon, -1f, 0, 0, null),
     ];
 
     [Fact]
@@ -39,9 +39,9 @@ public class RecordingTests
         using (var writer = new RecordingWriter(stream, header))
         {
             var screen = new Vector2(1280, 720);
-            foreach (var (updated, dt, h, v, before, during) in Frames)
+            foreach (var (updated, dt, h, v, before, during, checkpoint) in Frames)
             {
-                var frame = new RecordedFrame { Updated = updated, DeltaTime = dt, Horizontal = h, Vertical = v, ScreenSize = screen };
+                var frame = new RecordedFrame { Updated = updated, DeltaTime = dt, Horizontal = h, Vertical = v, ScreenSize = screen, Checkpoint = checkpoint };
                 frame.Before.AddRange(Enumerable.Range(0, before).Select(i => new InputEvent(InputEventKind.ButtonPressed, "Canvas/Shop/Buy", i)));
                 frame.During.AddRange(Enumerable.Range(0, during).Select(i => new InputEvent(i == 0 ? InputEventKind.Paused : InputEventKind.AdsOn)));
                 writer.Write(frame);
@@ -49,7 +49,7 @@ public class RecordingTests
                 screen = new Vector2(1920, 1080);
             }
 
-            writer.Finish();
+            writer.Finish(0xfeedface);
         }
 
         var reader = RecordingReader.Open(stream.ToArray());
@@ -64,6 +64,7 @@ public class RecordingTests
             Assert.Equal(expected.ScreenSize, read.ScreenSize);
             Assert.Equal(expected.Before, read.Before);
             Assert.Equal(expected.During, read.During);
+            Assert.Equal(expected.Checkpoint, read.Checkpoint);
             if (expected.Updated)
             {
                 Assert.Equal(Bits(expected.DeltaTime, expected.Horizontal, expected.Vertical), Bits(read.DeltaTime, read.Horizontal, read.Vertical));
@@ -72,6 +73,7 @@ public class RecordingTests
 
         Assert.False(reader.Read(read));
         Assert.Null(reader.Problem);
+        Assert.Equal(0xfeedfaceUL, reader.ClosingHash);
         Assert.Equal(written.Count, reader.FramesRead);
     }
 
@@ -92,6 +94,8 @@ public class RecordingTests
 
         Assert.Equal(5, frames);
         Assert.Equal(0, replayer.Missed);
+        Assert.Null(replayer.Divergence);
+        Assert.Equal(1, replayer.HashesChecked);
         Assert.Equal([0, 1], recorded.Presses);
         Assert.Equal(recorded.Presses, replayed.Presses);
         Assert.Equal(0, recorded.SeenAt[3]);
@@ -120,8 +124,20 @@ public class RecordingTests
 
         Assert.Equal(301, frames);
         Assert.Equal(0, replayer.Missed);
+        Assert.Null(replayer.Divergence);
         Assert.Equal(["shown", "paused at 200", "resumed at 200", "rewarded at 201"], recorded.Viewer.Log.Select(l => l.Split(" after")[0]));
         Assert.Equal(recorded.Viewer.Log, replayed.Viewer.Log);
+    }
+
+    [Fact]
+    public void A_replay_into_another_world_than_the_recorded_one_says_where_the_hashes_part()
+    {
+        var file = Record(new Panels(_ => { }).World, 4000);
+
+        var (replayer, _) = ReplayAll(new Panels(_ => { }, seed: 2).World, file, null);
+
+        Assert.Equal(2, replayer.HashesChecked);
+        Assert.StartsWith("at minute 1 (frame 3600) the recording has hash ", replayer.Divergence);
     }
 
     [Fact]
@@ -165,6 +181,7 @@ public class RecordingTests
             frames++;
         }
 
+        replayer.Finish();
         return (replayer, frames);
     }
 
@@ -173,8 +190,9 @@ public class RecordingTests
     /// <summary>Two panels named alike with a button each, a watcher whose frame hook runs before the player's, and the player.</summary>
     private sealed class Panels
     {
-        public Panels(Action<World> addPlayer)
+        public Panels(Action<World> addPlayer, int seed = 1)
         {
+            World = new World(seed);
             for (var i = 0; i < 2; i++)
             {
                 var index = i;
@@ -187,7 +205,7 @@ public class RecordingTests
             World.Start();
         }
 
-        public World World { get; } = new();
+        public World World { get; }
 
         public int[] Presses { get; } = new int[2];
 
