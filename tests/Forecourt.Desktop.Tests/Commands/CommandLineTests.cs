@@ -49,7 +49,7 @@ public sealed class CommandLineTests : IDisposable
         var (code, output, _) = Run(null, "--help");
 
         Assert.Equal(0, code);
-        foreach (var word in new[] { "simulate", "save", "--data-dir", "--seed", "--autoplay", "--frames", "--screenshot", "--width", "--height", "--fullscreen", "--ads" })
+        foreach (var word in new[] { "simulate", "save", "replay", "--record", "--data-dir", "--seed", "--autoplay", "--frames", "--screenshot", "--width", "--height", "--fullscreen", "--ads" })
         {
             Assert.Contains(word, output);
         }
