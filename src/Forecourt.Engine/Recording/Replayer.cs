@@ -15,7 +15,6 @@ public sealed class Replayer
 
     private readonly World world;
     private readonly RecordingReader reader;
-    private readonly InputPlayback? playback;
     private readonly HashTimeline timeline;
     private readonly ButtonPaths paths;
     private readonly RecordedFrame frame = new();
@@ -29,7 +28,6 @@ public sealed class Replayer
         ArgumentNullException.ThrowIfNull(timeline);
         this.world = world;
         this.reader = reader;
-        this.playback = playback;
         this.timeline = timeline;
         paths = new ButtonPaths(world);
         if (playback is not null)
