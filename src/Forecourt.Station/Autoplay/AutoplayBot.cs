@@ -14,6 +14,8 @@ namespace Forecourt.Station.Autoplay;
 public sealed class AutoplayBot : Component
 {
     private const double ThinkSeconds = 0.25;
+    private const int Sidesteps = 2;
+    private const double SidestepSeconds = 1.2;
     private const double StuckSeconds = 3.0;
     private const float StuckDistance = 0.5f;
     private const double AvoidSeconds = 8.0;
@@ -38,6 +40,9 @@ public sealed class AutoplayBot : Component
     private double arrivedAt;
     private double goalSince;
     private double backOffUntil = double.NegativeInfinity;
+    private double sidestepUntil = double.NegativeInfinity;
+    private Vector2 sidestep;
+    private int sidesteps;
 
     /// <summary>What the bot is doing now, for the screen and the simulation report.</summary>
     public BotActivity Activity => goal.Activity;
@@ -72,9 +77,10 @@ public sealed class AutoplayBot : Component
             steering.Forget();
             progressAt = now;
             progressFrom = at;
+            sidesteps = 0;
         }
 
-        var axes = steering.Toward(World.Navigation, at, Target(now, at), goal.Arrival, now);
+        var axes = now < sidestepUntil ? sidestep : steering.Toward(World.Navigation, at, Target(now, at), goal.Arrival, now);
         joystick.SetAxes(axes.X, axes.Y);
         WatchForStuck(now, at, axes);
         WatchForStalledPush(now, at);
@@ -170,7 +176,8 @@ public sealed class AutoplayBot : Component
         thoughtAt = double.NegativeInfinity;
     }
 
-    // Walking without getting anywhere for a while: leave that place alone for some seconds.
+    // Walking without getting anywhere for a while (the walk plan knows nothing of the cars): step
+    // aside, one way then the other, and walk on; still stuck, leave that place alone for some seconds.
     private void WatchForStuck(double now, Vector3 at, Vector2 axes)
     {
         if (axes == Vector2.Zero || Vector3.Distance(at, progressFrom) > StuckDistance)
@@ -180,8 +187,20 @@ public sealed class AutoplayBot : Component
             return;
         }
 
-        if (now - progressAt < StuckSeconds)
+        if (now - progressAt < StuckSeconds / 2)
         {
+            return;
+        }
+
+        if (sidesteps < Sidesteps)
+        {
+            var side = sidesteps % 2 == 0 ? 1f : -1f;
+            sidestep = new Vector2(-axes.Y * side, axes.X * side);
+            sidestepUntil = now + SidestepSeconds;
+            sidesteps++;
+            progressAt = now;
+            progressFrom = at;
+            steering.Forget();
             return;
         }
 
@@ -193,5 +212,6 @@ public sealed class AutoplayBot : Component
         goal = BotGoal.None;
         thoughtAt = double.NegativeInfinity;
         progressAt = now;
+        sidesteps = 0;
     }
 }

@@ -24,6 +24,7 @@ internal sealed class BotPlanner(StationView view)
     private const int TankWantsBelow = 70;
     private const int TankStockedFrom = 40;
     private const int NotesWorthATrip = 3;
+    private const float CarClearance = 3f;
     private const double ShopEverySeconds = 40;
     private const double ShopStaySeconds = 4;
     private const double ShopWalkSeconds = 25;
@@ -131,7 +132,7 @@ internal sealed class BotPlanner(StationView view)
             return feed;
         }
 
-        if (Nearest(view.Notes, at, this, static (n, p) => NoteLying(n) && !p.IsAvoided(n.Object)) is { } note)
+        if (Nearest(view.Notes, at, this, static (n, p) => p.NoteLying(n) && !p.IsAvoided(n.Object)) is { } note)
         {
             return new BotGoal(BotActivity.CollectMoney, note.Object, Vector3.Zero, 0.2f);
         }
@@ -539,9 +540,10 @@ internal sealed class BotPlanner(StationView view)
         return false;
     }
 
-    // A note that fell out of the yard is out of reach.
-    private static bool NoteLying(MoneyController note) =>
-        note.Object.ActiveInHierarchy && note.takeMoneyCoroutine is null && note.Position.Y > -1f && MathF.Abs(note.Position.X) < 45f && MathF.Abs(note.Position.Z) < 32f;
+    // A note that fell out of the yard is out of reach, and so, for now, is one under or beside a car.
+    private bool NoteLying(MoneyController note) =>
+        note.Object.ActiveInHierarchy && note.takeMoneyCoroutine is null && note.Position.Y > -1f && MathF.Abs(note.Position.X) < 45f && MathF.Abs(note.Position.Z) < 32f
+        && !view.NearACar(note.Position, CarClearance);
 
     private static bool FuelBarrelWaiting(BarelController barrel) =>
         barrel.typeOfObj is BarelController.TypeOfObj.BarrelGas or BarelController.TypeOfObj.BarrelEnergy

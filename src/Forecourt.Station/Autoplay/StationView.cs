@@ -1,3 +1,4 @@
+using System.Numerics;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Customers;
 using Forecourt.Game.Fuel;
@@ -50,12 +51,29 @@ internal sealed class StationView
 
     public List<BarrelReciever> BarrelReceivers { get; } = [];
 
+    public List<CustomerCar> Cars { get; } = [];
+
     /// <summary>Hired barrel loaders at work (pushers that are not the player).</summary>
     public int LoadersAtWork { get; private set; }
 
     private readonly List<PlayerPushing> pushers = [];
 
     public ShopCounter Shop { get; } = new();
+
+    /// <summary>Whether a car on the map stands within this distance of a point, across the ground.</summary>
+    public bool NearACar(Vector3 point, float distance)
+    {
+        foreach (var car in Cars)
+        {
+            var offset = car.Position - point;
+            if (car.Object.ActiveInHierarchy && (offset.X * offset.X) + (offset.Z * offset.Z) < distance * distance)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public void Refresh(World world)
     {
@@ -81,6 +99,7 @@ internal sealed class StationView
         world.FindAll(LoaderZones, includeInactive: true);
         world.FindAll(HoseStands, includeInactive: true);
         world.FindAll(BarrelReceivers, includeInactive: true);
+        world.FindAll(Cars);
         world.FindAll(pushers);
         LoadersAtWork = 0;
         foreach (var pusher in pushers)

@@ -27,12 +27,12 @@ internal sealed class WashPlan(StationView view)
             var water = Stand(bay, water: true);
             if (foam is { isManipulatorTaked: true })
             {
-                return !bay.fullFoamPool && bay.car is not null && Fresh(foam, now) ? Spray(bay, foam) : HangBack(foam);
+                return !bay.fullFoamPool && bay.car is not null && foam.resCount > 0f && Fresh(foam, now) ? Spray(bay, foam) : HangBack(foam);
             }
 
             if (water is { isManipulatorTaked: true })
             {
-                return bay is { car: not null, carIsStopped: true } && Fresh(water, now) ? Spray(bay, water) : HangBack(water);
+                return bay is { car: not null, carIsStopped: true } && water.resCount > 0f && Fresh(water, now) ? Spray(bay, water) : HangBack(water);
             }
         }
 
@@ -68,7 +68,8 @@ internal sealed class WashPlan(StationView view)
                 continue;
             }
 
-            if (stand.resCount > 0f)
+            // A nearly dry stand runs out half-way through a car: fetch a barrel first.
+            if (stand.resCount >= StandLow)
             {
                 return new BotGoal(BotActivity.Wash, stand.Object, Vector3.Zero, 0.3f);
             }
@@ -84,8 +85,7 @@ internal sealed class WashPlan(StationView view)
     {
         foreach (var receiver in view.BarrelReceivers)
         {
-            if (receiver.IsActiveAndEnabled && (int)receiver.typeOfObj == (int)kind
-                && receiver.manipulator is { resCount: < StandLow } && receiver.currentObject is null)
+            if (receiver.IsActiveAndEnabled && (int)receiver.typeOfObj == (int)kind && receiver.manipulator is { resCount: < StandLow })
             {
                 return true;
             }
@@ -94,13 +94,13 @@ internal sealed class WashPlan(StationView view)
         return false;
     }
 
-    /// <summary>Where a pushed wash barrel goes: the free receiver of its kind whose stand holds least.</summary>
+    /// <summary>Where a pushed wash barrel goes: the receiver of its kind whose stand holds least (a new barrel replaces a spent one).</summary>
     public BarrelReciever? ReceiverFor(BarelController.TypeOfObj kind)
     {
         BarrelReciever? best = null;
         foreach (var receiver in view.BarrelReceivers)
         {
-            if (receiver.IsActiveAndEnabled && (int)receiver.typeOfObj == (int)kind && receiver.currentObject is null
+            if (receiver.IsActiveAndEnabled && (int)receiver.typeOfObj == (int)kind
                 && (best is null || (receiver.manipulator?.resCount ?? 0f) < (best.manipulator?.resCount ?? 0f)))
             {
                 best = receiver;

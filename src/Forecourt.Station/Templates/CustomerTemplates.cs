@@ -18,6 +18,9 @@ public static class CustomerTemplates
     /// <summary>The physics layer of car bodies: money notes do not collide with it, or a car driving into a pile would fling the notes through the floor.</summary>
     public const int CarLayer = 11;
 
+    /// <summary>Gears fly from the press and ride the player's stack: they rest on the floor but never shove a body.</summary>
+    public const int GearLayer = 12;
+
     private static readonly Vector3 BodySize = new(1.9f, 0.9f, 4.2f);
 
     private static readonly MorphMesh Body = CarBodyMesh.Build(BodySize);
@@ -45,6 +48,7 @@ public static class CustomerTemplates
     public static Template Gear() => new("Gear", root =>
     {
         root.Tag = "Gear";
+        root.Layer = GearLayer;
         root.Add<PhysicalBody>(b =>
         {
             b.IsKinematic = true;

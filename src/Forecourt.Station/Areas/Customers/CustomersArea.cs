@@ -40,6 +40,11 @@ public static class CustomersArea
         // Cars keep to their lanes by navigation; a car body caught on a kerb-side desk or planter
         // would stay behind its car, and the pay points would no longer see the car.
         world.Physics.SetLayersCollide(CustomerTemplates.CarLayer, 0, false);
+
+        // A gear rising into the stack launched the player high enough to fall through the floor.
+        world.Physics.SetLayersCollide(CustomerTemplates.GearLayer, PlayerTemplates.CarrierLayer, false);
+        world.Physics.SetLayersCollide(CustomerTemplates.GearLayer, CustomerTemplates.CarLayer, false);
+        world.Physics.SetLayersCollide(CustomerTemplates.GearLayer, CustomerTemplates.GearLayer, false);
         var root = world.CreateObject("Customers");
         var pool = world.FindFirst<ObjectPooling>(includeInactive: true) ?? world.CreateObject("ObjectPooling", root).Add<ObjectPooling>();
         // The ring hands out its oldest copy even while that car is still on the road, which pulls it back
