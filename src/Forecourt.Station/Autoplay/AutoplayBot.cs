@@ -72,12 +72,19 @@ public sealed class AutoplayBot : Component
         if (now - thoughtAt >= ThinkSeconds && !planner.StillWanted(goal, holder, pushing, now))
         {
             thoughtAt = now;
-            goal = planner.Choose(at, holder, pushing, now);
-            goalSince = now;
-            steering.Forget();
-            progressAt = now;
-            progressFrom = at;
-            sidesteps = 0;
+            var next = planner.Choose(at, holder, pushing, now);
+
+            // Goals that are thought over every time (washing, idling) carry on when chosen again.
+            if (next.Activity != goal.Activity || next.Place != goal.Place)
+            {
+                goalSince = now;
+                steering.Forget();
+                progressAt = now;
+                progressFrom = at;
+                sidesteps = 0;
+            }
+
+            goal = next;
         }
 
         var axes = now < sidestepUntil ? sidestep : steering.Toward(World.Navigation, at, Target(now, at), goal.Arrival, now);
