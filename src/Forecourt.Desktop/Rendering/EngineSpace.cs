@@ -8,7 +8,7 @@ namespace Forecourt.Desktop.Rendering;
 /// </summary>
 internal static class EngineSpace
 {
-    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
+    public static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
 
     public static Vector3 ToRaylib(Vector3 point) => new(point.X, point.Y, -point.Z);
 

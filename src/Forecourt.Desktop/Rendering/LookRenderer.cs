@@ -8,8 +8,9 @@ using Raylib_cs;
 namespace Forecourt.Desktop.Rendering;
 
 /// <summary>
-/// Draws the looks of the scene in 3D: opaque parts, then soft shadows and floor sprites, then
-/// see-through parts. Meshes are shared and uploaded once; per frame only matrices and colours change.
+/// Draws the looks of the scene in 3D: opaque parts (those of looks that stand still merged per square
+/// of the yard), then soft shadows and floor sprites, then see-through parts. Meshes are shared and
+/// uploaded once; per frame only matrices and colours change.
 /// </summary>
 internal sealed class LookRenderer : IDisposable
 {
@@ -17,13 +18,19 @@ internal sealed class LookRenderer : IDisposable
     private static readonly Rgba RopeColor = new(38, 41, 48);
     private const float RopeThickness = 0.07f;
 
-    private readonly PrimitiveMeshes meshes = new();
-    private readonly Dictionary<int, Mesh> rings = [];
+    private readonly PartMeshes partMeshes = new();
+    private readonly StaticBatches batches;
     private readonly MorphMeshes morphs = new();
     private readonly List<(LookPart Part, Matrix4x4 World, Mesh Mesh)> seeThrough = [];
     private readonly LitShader shader;
 
-    public LookRenderer(LitShader shader) => this.shader = shader;
+    public LookRenderer(LitShader shader)
+    {
+        this.shader = shader;
+        batches = new StaticBatches(partMeshes);
+    }
+
+    private PrimitiveMeshes Meshes => partMeshes.Primitives;
 
     /// <summary>Parts drawn in the last frame, for the frame statistics.</summary>
     public int DrawnParts { get; private set; }
@@ -36,8 +43,14 @@ internal sealed class LookRenderer : IDisposable
         var looks = scan.Looks;
         for (var i = 0; i < looks.Count; i++)
         {
-            DrawLook(looks[i], view, frame);
+            if (!batches.Takes(looks[i], frame))
+            {
+                DrawLook(looks[i], view, frame);
+            }
         }
+
+        batches.Draw(view, shader, frame);
+        DrawnParts += batches.Drawn;
 
         var ropes = scan.Ropes;
         for (var i = 0; i < ropes.Count; i++)
@@ -74,12 +87,8 @@ internal sealed class LookRenderer : IDisposable
 
     public void Dispose()
     {
-        meshes.Dispose();
-        foreach (var mesh in rings.Values)
-        {
-            Raylib.UnloadMesh(mesh);
-        }
-
+        batches.Dispose();
+        partMeshes.Dispose();
         morphs.Dispose();
     }
 
@@ -108,25 +117,15 @@ internal sealed class LookRenderer : IDisposable
 
             Mesh mesh;
             Matrix4x4 local;
-            switch (part.Shape)
+            if (part.Shape == PartShape.Morph)
             {
-                case PartShape.Morph:
-                    skin ??= obj.Get<SkinnedMesh>();
-                    mesh = morphs.For(part, skin, frame);
-                    local = part.LocalMatrix;
-                    break;
-                case PartShape.Capsule:
-                    mesh = meshes.Capsule(part.Size, out var capsuleScale);
-                    local = Matrix4x4.CreateScale(capsuleScale) * Matrix4x4.CreateFromQuaternion(part.Rotation) * Matrix4x4.CreateTranslation(part.Offset);
-                    break;
-                case PartShape.Ring:
-                    mesh = meshes.RingFor(part.InnerRatio, rings);
-                    local = part.LocalMatrix;
-                    break;
-                default:
-                    mesh = meshes.Get(part.Shape);
-                    local = part.LocalMatrix;
-                    break;
+                skin ??= obj.Get<SkinnedMesh>();
+                mesh = morphs.For(part, skin, frame);
+                local = part.LocalMatrix;
+            }
+            else
+            {
+                mesh = partMeshes.For(part, out local);
             }
 
             var world = local * objectWorld;
@@ -149,7 +148,7 @@ internal sealed class LookRenderer : IDisposable
             return;
         }
 
-        var cylinder = meshes.Get(PartShape.Cylinder);
+        var cylinder = Meshes.Get(PartShape.Cylinder);
         for (var i = 0; i + 1 < points.Length; i++)
         {
             var a = points[i];
@@ -203,7 +202,7 @@ internal sealed class LookRenderer : IDisposable
         var world = Matrix4x4.CreateScale(diameter * (1f - lift * 0.4f), 1f, diameter * (1f - lift * 0.4f)) * Matrix4x4.CreateTranslation(ground);
         var color = ShadowColor with { A = (byte)(ShadowColor.A * (1f - lift)) };
         shader.SetColor(color);
-        Raylib.DrawMesh(meshes.ShadowDisc, shader.Material, EngineSpace.ToRaylib(world));
+        Raylib.DrawMesh(Meshes.ShadowDisc, shader.Material, EngineSpace.ToRaylib(world));
         DrawnParts++;
     }
 
@@ -216,7 +215,7 @@ internal sealed class LookRenderer : IDisposable
             return;
         }
 
-        var mesh = sprite.Sprite == "ring" ? meshes.Get(PartShape.Ring) : meshes.Get(PartShape.Disc);
+        var mesh = sprite.Sprite == "ring" ? Meshes.Get(PartShape.Ring) : Meshes.Get(PartShape.Disc);
         var world = Matrix4x4.CreateScale(sprite.Size, 1f, sprite.Size) * Matrix4x4.CreateTranslation(0, 0.03f, 0) * EngineSpace.Pose(position, obj.Rotation, Vector3.One);
         Submit(mesh, sprite.Color, world);
     }

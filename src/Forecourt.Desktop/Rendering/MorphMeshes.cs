@@ -7,7 +7,9 @@ namespace Forecourt.Desktop.Rendering;
 
 /// <summary>
 /// One dynamic GPU mesh per morph part: blended on the CPU from the object's skinned-mesh weights and
-/// uploaded again only when a weight changed. Meshes of parts no longer drawn are freed after a while.
+/// uploaded again only when a weight changed. The mesh of a part no longer drawn goes back to a spare
+/// list after a while, for the next part with the same source (canisters and barrels come and go all
+/// game long), so a new part costs no new buffers once the first ones are made.
 /// </summary>
 internal sealed class MorphMeshes : IDisposable
 {
@@ -15,13 +17,14 @@ internal sealed class MorphMeshes : IDisposable
 
     private readonly Dictionary<LookPart, Instance> instances = [];
     private readonly List<LookPart> unused = [];
+    private readonly Dictionary<MorphMesh, Stack<Instance>> spare = [];
 
     public Mesh For(LookPart part, SkinnedMesh? skin, int frame)
     {
         var source = part.Mesh!;
         if (!instances.TryGetValue(part, out var instance))
         {
-            instance = new Instance(source);
+            instance = spare.TryGetValue(source, out var stack) && stack.TryPop(out var reused) ? reused : new Instance(source);
             instances[part] = instance;
         }
 
@@ -48,8 +51,16 @@ internal sealed class MorphMeshes : IDisposable
 
         foreach (var part in unused)
         {
-            Raylib.UnloadMesh(instances[part].Mesh);
+            var instance = instances[part];
             instances.Remove(part);
+            if (!spare.TryGetValue(part.Mesh!, out var stack))
+            {
+                stack = new Stack<Instance>();
+                spare[part.Mesh!] = stack;
+            }
+
+            instance.Forget();
+            stack.Push(instance);
         }
     }
 
@@ -60,7 +71,16 @@ internal sealed class MorphMeshes : IDisposable
             Raylib.UnloadMesh(instance.Mesh);
         }
 
+        foreach (var stack in spare.Values)
+        {
+            foreach (var instance in stack)
+            {
+                Raylib.UnloadMesh(instance.Mesh);
+            }
+        }
+
         instances.Clear();
+        spare.Clear();
     }
 
     private sealed class Instance
@@ -98,6 +118,9 @@ internal sealed class MorphMeshes : IDisposable
         public Mesh Mesh { get; }
 
         public int LastFrame { get; set; }
+
+        /// <summary>Its next part may have any weights: the next update uploads whatever they are.</summary>
+        public void Forget() => uploaded.AsSpan().Fill(float.NaN);
 
         public void Update(SkinnedMesh? skin)
         {
