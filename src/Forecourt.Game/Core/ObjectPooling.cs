@@ -47,15 +47,47 @@ public sealed class ObjectPooling : Component
             return null;
         }
 
-        var copy = queue.Dequeue();
+        return HandOut(queue, queue.Dequeue(), position, rotation);
+    }
+
+    /// <summary>
+    /// Hands out the copy taken least recently among those not in use (hidden), the others keeping their
+    /// places in the ring; only when every copy is in use, the oldest one as <see cref="SpawnFromPool"/> does.
+    /// For callers that count their copies in use: taking one back would count it twice.
+    /// </summary>
+    public SceneObject? SpawnFreeFromPool(string tag, Vector3 position, Quaternion rotation)
+    {
+        if (poolDictionary is null || !poolDictionary.TryGetValue(tag, out var queue))
+        {
+            return SpawnFromPool(tag, position, rotation);
+        }
+
+        SceneObject? free = null;
+        for (var i = queue.Count; i > 0; i--)
+        {
+            var copy = queue.Dequeue();
+            if (free is null && !copy.ActiveSelf)
+            {
+                free = copy;
+                continue;
+            }
+
+            queue.Enqueue(copy);
+        }
+
+        return free is null ? SpawnFromPool(tag, position, rotation) : HandOut(queue, free, position, rotation);
+    }
+
+    protected override void OnCreate() => Instance = this;
+
+    private static SceneObject HandOut(Queue<SceneObject> queue, SceneObject copy, Vector3 position, Quaternion rotation)
+    {
         copy.SetActive(true);
         copy.Position = position;
         copy.Rotation = rotation;
         queue.Enqueue(copy);
         return copy;
     }
-
-    protected override void OnCreate() => Instance = this;
 
     protected override void OnFirstFrame()
     {

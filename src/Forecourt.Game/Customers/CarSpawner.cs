@@ -67,7 +67,9 @@ public sealed class CarSpawner : Component
             return;
         }
 
-        var car = pooling.SpawnFromPool(carTag, spawnPoint.Position, spawnPoint.Rotation);
+        // A car waiting long on the map (at the press, in a queue) can be the ring's oldest; taking it
+        // back would pull it off its place and count it twice, leaving the spawner one car short for good.
+        var car = pooling.SpawnFreeFromPool(carTag, spawnPoint.Position, spawnPoint.Rotation);
         if (car is null)
         {
             return;

@@ -87,6 +87,29 @@ public sealed class CarSpawnerTests
     }
 
     [Fact]
+    public void While_the_pool_has_a_hidden_car_a_car_still_on_the_map_is_never_taken_back()
+    {
+        // As many copies as the limit: enough, were every car to leave in the order it came.
+        var (scene, spawner) = Yard<CarController_GasStation>(delay: 0f, poolSize: 2);
+        spawner.maxCarsOnTheMap = 2;
+        scene.FramesUntil(() => spawner.currentCountCars == 2);
+        var cars = scene.World.FindAll<CarController_GasStation>();
+        var waiting = cars[0];
+        waiting.Position = new Vector3(10, 0, 0);
+        waiting.currentDestinationIndex = 3;
+
+        // The other car leaves as cars do: hidden, counted off. The ring's oldest copy is now the waiting car.
+        var leaving = cars[1];
+        leaving.Object.SetActive(false);
+        spawner.currentCountCars--;
+        scene.FramesUntil(() => spawner.currentCountCars == 2);
+
+        Assert.Equal(new Vector3(10, 0, 0), waiting.Position);
+        Assert.Equal(3, waiting.currentDestinationIndex);
+        Assert.Equal(2, scene.World.FindAll<CarController_GasStation>().Count);
+    }
+
+    [Fact]
     public void A_pool_smaller_than_the_limit_takes_back_a_car_still_on_its_route()
     {
         var (scene, spawner) = Yard<CarController_GasStation>(delay: 0f, poolSize: 2);
