@@ -49,7 +49,8 @@ public sealed class LongRunTests : IDisposable
                 Assert.True(holder.moneyCount >= 0, $"money {holder.moneyCount} at {world.Clock.Time:0.00} s");
                 if (frame % CarCheckFrames == 0)
                 {
-                    CheckCars(world, spawners);
+                    StationInvariants.CheckCars(world, spawners);
+                    StationInvariants.CheckStacks(world);
                 }
             }
 
@@ -87,29 +88,6 @@ public sealed class LongRunTests : IDisposable
         AutoplayBot.AddTo(world);
         world.Start();
         return world;
-    }
-
-    /// <summary>Each spawner counts exactly the cars of its pool that are out on the map, never more than its limit.</summary>
-    private static void CheckCars(World world, List<CarSpawner> spawners)
-    {
-        var rings = ObjectPooling.Instance?.poolDictionary;
-        if (rings is null)
-        {
-            return;
-        }
-
-        foreach (var spawner in spawners)
-        {
-            var onMap = 0;
-            foreach (var car in rings[spawner.carTag])
-            {
-                onMap += car.ActiveSelf ? 1 : 0;
-            }
-
-            Assert.True(
-                spawner.currentCountCars == onMap && onMap <= spawner.maxCarsOnTheMap,
-                $"{spawner.Object.Name} counts {spawner.currentCountCars} cars of at most {spawner.maxCarsOnTheMap}, {onMap} are on the map at {world.Clock.Time:0.00} s");
-        }
     }
 
     private static List<string> Errors(LogCapture log)
