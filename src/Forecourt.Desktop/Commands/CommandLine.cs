@@ -39,10 +39,11 @@ internal static class CommandLine
         var ads = new Option<string?>("--ads") { Description = "Show the house ads (on) or not (off); the default is the setting" };
         ads.AcceptOnlyFromAmong("on", "off");
         var record = RecordOption();
+        var traceSaves = new Option<bool>("--trace-saves") { Description = "Print a digest of the values loaded, of the save file after each write and of the values held once a game second" };
 
         var root = new RootCommand("Forecourt: run a roadside service station. Without a command, the game starts in a window.")
         {
-            dataDir, seed, autoplay, frames, warmUp, screenshot, width, height, fullscreen, ads, record,
+            dataDir, seed, autoplay, frames, warmUp, screenshot, width, height, fullscreen, ads, record, traceSaves,
         };
         root.Validators.Add(r =>
         {
@@ -65,6 +66,7 @@ internal static class CommandLine
                 Fullscreen = r.GetValue(fullscreen),
                 Ads = r.GetValue(ads) switch { "on" => true, "off" => false, _ => null },
                 RecordPath = r.GetValue(record),
+                TraceSaves = r.GetValue(traceSaves),
             },
             output,
             error));

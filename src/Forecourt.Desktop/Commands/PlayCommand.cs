@@ -59,6 +59,11 @@ internal static class PlayCommand
         using (session)
         using (var signals = new QuitSignals())
         {
+            if (options.TraceSaves)
+            {
+                SaveTrace.Loaded(session, output);
+            }
+
             using var file = FileSink.TryOpen(Path.Combine(session.Folder, "forecourt.log"), out _);
             var settingsFile = new SettingsFile(Path.Combine(session.Folder, SettingsFile.FileName), log);
             var settings = new RunSettings(settingsFile, options.Fullscreen, options.Ads);
@@ -80,6 +85,11 @@ internal static class PlayCommand
             if (file is not null)
             {
                 world.Log.AddSink(file);
+            }
+
+            if (options.TraceSaves)
+            {
+                SaveTrace.Attach(world, session, output);
             }
 
             for (var i = 0; i < options.WarmUpSeconds * 60; i++)

@@ -28,4 +28,7 @@ internal sealed record PlayOptions
 
     /// <summary>Overrides the ads setting for this run when given.</summary>
     public bool? Ads { get; init; }
+
+    /// <summary>Print the digests of what is loaded, written and held (see <see cref="SaveTrace"/>).</summary>
+    public bool TraceSaves { get; init; }
 }
