@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Forecourt.Desktop.Input;
 using Raylib_cs;
 
@@ -13,14 +14,20 @@ internal sealed class Notices(TextPainter text, ScreenLayout layout)
     private const string ControlsLine1 = "Move: W A S D or the arrow keys, drag with the mouse, or the gamepad's left stick";
     private const string ControlsLine2 = "Esc: pause and settings     F11: fullscreen";
 
+    private const float TextSize = 20f;
+
     private static readonly Color Box = new(16, 18, 26, 225);
     private static readonly Color TextColor = new(245, 245, 245, 255);
     private static readonly Color WarningText = new(255, 214, 120, 255);
 
     private float hintLeft;
     private float movedFor;
+    private readonly List<string> messageLines = [];
     private string? message;
     private float messageLeft;
+
+    // The room the message was last broken into lines for; it changes only with the window or the UI scale.
+    private float wrappedFor = -1f;
 
     public bool HintShowing => hintLeft > 0f;
 
@@ -30,6 +37,7 @@ internal sealed class Notices(TextPainter text, ScreenLayout layout)
     {
         message = text;
         messageLeft = seconds;
+        wrappedFor = -1f;
     }
 
     /// <returns>True on the frame the hint goes away, so the caller can remember it was seen.</returns>
@@ -69,14 +77,23 @@ internal sealed class Notices(TextPainter text, ScreenLayout layout)
 
         if (message is not null && messageLeft > 0f)
         {
-            DrawBox([message], (hintLeft > 0f ? 160 : 80) * s, WarningText);
+            // A message names files by their full path, often wider than the screen: it gets as many lines as it needs.
+            var room = layout.ScreenSize.X - 80 * s;
+            if (room != wrappedFor)
+            {
+                wrappedFor = room;
+                var size = TextSize * s;
+                TextWrap.Lines(message, room, line => text.Width(line, size), messageLines);
+            }
+
+            DrawBox(CollectionsMarshal.AsSpan(messageLines), (hintLeft > 0f ? 160 : 80) * s, WarningText);
         }
     }
 
     private void DrawBox(ReadOnlySpan<string> lines, float top, Color color)
     {
         var s = layout.Scale;
-        var size = 20f * s;
+        var size = TextSize * s;
         var width = 0f;
         foreach (var line in lines)
         {
