@@ -187,6 +187,12 @@ internal sealed class BotPlanner(StationView view)
             return false;
         }
 
+        // Brushing past a hose stand takes its hose, which keeps the hands from everything else: hang it back first.
+        if (goal.Activity != BotActivity.Wash && wash.WithHose(now) is not null)
+        {
+            return false;
+        }
+
         return goal.Activity switch
         {
             BotActivity.DeliverBarrel => pushing is { isPushing: true },
