@@ -1,6 +1,7 @@
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Storage;
 using Forecourt.Game.Core;
+using Forecourt.Game.Customers;
 using Forecourt.Game.Player;
 using Forecourt.Game.Progression;
 using Forecourt.Station.Areas;
@@ -13,6 +14,9 @@ public class ProgressionRunTests
 {
     private const float Frame = 1f / 60f;
     private const double Hour = 60 * 60;
+
+    // The bot crushes a car only while fewer than 8 gears lie about; one crush throws out 4.
+    private const int MostGearsLying = 12;
 
     private static readonly string[] KeptCounts =
     [
@@ -55,7 +59,10 @@ public class ProgressionRunTests
         Assert.True(finishedAt <= Hour - Half, $"an hour after the first start {second.BuiltCount} of {ProgressionArea.Zones.Length} zones are built");
     }
 
-    /// <summary>A started station with the bot at the controls, checked after every frame: money never negative, nothing logged as an error.</summary>
+    /// <summary>
+    /// A started station with the bot at the controls, checked after every frame: money never negative,
+    /// nothing logged as an error, and no pile of gears growing by the press (each one a body to simulate).
+    /// </summary>
     private sealed class Run
     {
         private readonly PlayerHolder holder;
@@ -87,7 +94,14 @@ public class ProgressionRunTests
             {
                 World.Advance(Frame);
                 Assert.True(holder.moneyCount >= 0, $"money went negative at {World.Clock.Time:0.0} s");
-                if (frame % 60 == 0 && BuiltCount == zones.Count)
+                if (frame % 60 != 0)
+                {
+                    continue;
+                }
+
+                var lying = GearsLying();
+                Assert.True(lying <= MostGearsLying, $"{lying} gears lie about at {World.Clock.Time:0} s");
+                if (BuiltCount == zones.Count)
                 {
                     Assert.Equal(0, World.Log.ErrorCount);
                     return frame * (double)Frame;
@@ -97,5 +111,7 @@ public class ProgressionRunTests
             Assert.Equal(0, World.Log.ErrorCount);
             return double.PositiveInfinity;
         }
+
+        private int GearsLying() => World.FindAll<GearController>().Count(g => !holder.objects.Exists(carried => carried.Object == g.Object));
     }
 }

@@ -24,6 +24,7 @@ internal sealed class BotPlanner(StationView view)
     private const int TankWantsBelow = 70;
     private const int TankStockedFrom = 40;
     private const int NotesWorthATrip = 3;
+    private const int GearsWorthKeeping = 8;
     private const float CarClearance = 3f;
     private const double ShopEverySeconds = 40;
     private const double ShopStaySeconds = 4;
@@ -102,7 +103,10 @@ internal sealed class BotPlanner(StationView view)
             return new BotGoal(BotActivity.Trash, gearBin.Object, Vector3.Zero, 0.4f);
         }
 
-        if (Nearest(view.Presses, at, this, static (b, _) => b.canBePress && b.IsActiveAndEnabled) is { } press)
+        // Gears lie where the press throws them until someone takes them: crush only while the floor
+        // holds fewer than the repair bays can use, or they pile up by the hundred.
+        if (LyingGears() < GearsWorthKeeping
+            && Nearest(view.Presses, at, this, static (b, _) => b.canBePress && b.IsActiveAndEnabled) is { } press)
         {
             return new BotGoal(BotActivity.PressCar, press.Object, Vector3.Zero, 0.3f);
         }
@@ -329,6 +333,17 @@ internal sealed class BotPlanner(StationView view)
         foreach (var note in view.Notes)
         {
             count += NoteLying(note) && !IsAvoided(note.Object) ? 1 : 0;
+        }
+
+        return count;
+    }
+
+    private int LyingGears()
+    {
+        var count = 0;
+        foreach (var gear in view.Gears)
+        {
+            count += Carries(gear.Object) ? 0 : 1;
         }
 
         return count;
