@@ -5,7 +5,7 @@ using Forecourt.Game.Core;
 
 namespace Forecourt.Game.Customers;
 
-/// <summary>Once per installation, after the press is built: fills up the first gas car that passes so it skips the pumps, and follows it with a camera to the press.</summary>
+/// <summary>Once per installation, after the press is built: fills up the first gas car that passes so it skips the pumps, and follows it with a camera to the press unless the press's camera moment has already been and gone.</summary>
 public sealed class OnBoardingCarToPress : Component
 {
     public CameraRig? cam;
@@ -40,7 +40,10 @@ public sealed class OnBoardingCarToPress : Component
         }
 
         car.fuelCount = 100;
-        if (cam is not null)
+
+        // Only the changer's first diversion switches the rig off again; once that has run, a rig shown
+        // now would follow this car off the map and stay there for good.
+        if (cam is not null && !World.Store.HasKey(SavedKeys.OnBoardPressCarResetCamera))
         {
             cam.LookAt = car.Object;
             cam.Follow = car.Object;

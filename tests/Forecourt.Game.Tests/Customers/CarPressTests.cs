@@ -202,6 +202,22 @@ public sealed class CarPressTests
         Assert.False(laterOnboarding.Enabled);
     }
 
+    [Fact]
+    public void The_press_onboarding_after_the_first_diversion_fills_its_car_but_leaves_the_camera_where_it_is()
+    {
+        var (first, _, _) = Onboarding(null);
+        first.Store.SetInt("OnBoardPressCarResetCamera", 1);
+        first.Store.Save();
+        var (scene, onboarding, cars) = Onboarding(first.Disk.Written);
+        cars[0].fuelCount = 30;
+        cars[0].Position = Vector3.Zero;
+        scene.Frames(2);
+
+        Assert.Equal(100, cars[0].fuelCount);
+        Assert.Equal(1, scene.Store.GetInt("OnBoardPressCar"));
+        Assert.False(onboarding.cam!.Object.ActiveSelf, "nothing would switch the rig off again");
+    }
+
     private static (FixtureScene Scene, OnBoardingCarToPress Onboarding, CarController_GasStation[] Cars) Onboarding(IReadOnlyDictionary<string, SavedValue>? saved)
     {
         var scene = new FixtureScene(saved);
