@@ -15,10 +15,14 @@ internal sealed class ContactPass(World world)
     private long[] previousKeys = new long[64];
     private long[] currentKeys = new long[64];
     private ContactPair[] found = new ContactPair[64];
+    private long[] foundKeys = new long[64];
     private int[] foundOrder = new int[64];
+    private long[] orderedKeys = new long[64];
+    private int orderedCount = -1;
     private int previousCount;
     private int currentCount;
     private SweepEntry[] candidates = new SweepEntry[64];
+    private SweepEntry[] onBodies = new SweepEntry[64];
     private int candidateCount;
     private CollisionShape[] order = new CollisionShape[64];
     private int orderCount;
@@ -124,29 +128,61 @@ internal sealed class ContactPass(World world)
     /// <summary>
     /// The sweep along X over flat copies of the bounds, so that the thousands of near misses a step read
     /// no shape objects; the order of the pairs found does not matter, they are sorted by key afterwards.
+    /// Two static shapes never make a pair, and most of the scene is static (the ground under every
+    /// zone): a static shape looks only at the shapes on bodies after it, kept in a list of their own.
     /// </summary>
     private void FindPairs()
     {
         var entries = candidates.AsSpan(0, candidateCount);
+        if (onBodies.Length < entries.Length)
+        {
+            onBodies = new SweepEntry[candidates.Length];
+        }
+
+        var bodied = 0;
+        foreach (ref readonly var entry in entries)
+        {
+            if (entry.Owner is not null)
+            {
+                onBodies[bodied++] = entry;
+            }
+        }
+
+        var bodies = onBodies.AsSpan(0, bodied);
+        var bodiesBefore = 0;
         for (var i = 0; i < entries.Length; i++)
         {
             ref readonly var a = ref entries[i];
-            for (var j = i + 1; j < entries.Length; j++)
+            if (a.Owner is not null)
             {
-                ref readonly var b = ref entries[j];
-                if (!(b.MinX <= a.MaxX))
-                {
-                    break;
-                }
-
-                if (Counts(a, b) && BoundsMeet(a, b) && Overlap(a.Shape, b.Shape))
-                {
-                    Add(new ContactPair(a.Shape, b.Shape));
-                }
+                bodiesBefore++;
+                Sweep(a, entries[(i + 1)..]);
+            }
+            else
+            {
+                Sweep(a, bodies[bodiesBefore..]);
             }
         }
 
         entries.Clear();
+        bodies.Clear();
+    }
+
+    /// <summary>The pairs of one shape with those that follow it in the sweep order, up to the first that starts beyond its high X edge.</summary>
+    private void Sweep(in SweepEntry a, ReadOnlySpan<SweepEntry> following)
+    {
+        foreach (ref readonly var b in following)
+        {
+            if (!(b.MinX <= a.MaxX))
+            {
+                break;
+            }
+
+            if (Counts(a, b) && BoundsMeet(a, b) && Overlap(a.Shape, b.Shape))
+            {
+                Add(new ContactPair(a.Shape, b.Shape));
+            }
+        }
     }
 
     /// <summary>A trigger on one side and not both static nor on one body (both owners none is the static case).</summary>
@@ -174,16 +210,42 @@ internal sealed class ContactPass(World world)
             Array.Resize(ref foundOrder, found.Length);
         }
 
-        currentKeys = Fit(currentKeys, currentCount + 1);
-        currentKeys[currentCount] = pair.Key;
-        foundOrder[currentCount] = currentCount;
+        foundKeys = Fit(foundKeys, currentCount + 1);
+        foundKeys[currentCount] = pair.Key;
         found[currentCount++] = pair;
     }
 
-    /// <summary>Sorts by key through an index, so the sort moves plain numbers, then lays the pairs out in that order.</summary>
+    /// <summary>
+    /// Sorts by key through an index, so the sort moves plain numbers, then lays the pairs out in that order.
+    /// While nothing moves the sweep finds the same pairs in the same order step after step, and the last
+    /// order is taken again without sorting.
+    /// </summary>
     private void SortFound()
     {
-        currentKeys.AsSpan(0, currentCount).Sort(foundOrder.AsSpan(0, currentCount));
+        var keys = foundKeys.AsSpan(0, currentCount);
+        if (currentCount != orderedCount || !keys.SequenceEqual(orderedKeys.AsSpan(0, currentCount)))
+        {
+            orderedKeys = Fit(orderedKeys, currentCount);
+            keys.CopyTo(orderedKeys);
+            orderedCount = currentCount;
+            currentKeys = Fit(currentKeys, currentCount);
+            keys.CopyTo(currentKeys);
+            for (var k = 0; k < currentCount; k++)
+            {
+                foundOrder[k] = k;
+            }
+
+            currentKeys.AsSpan(0, currentCount).Sort(foundOrder.AsSpan(0, currentCount));
+        }
+        else
+        {
+            currentKeys = Fit(currentKeys, currentCount);
+            for (var k = 0; k < currentCount; k++)
+            {
+                currentKeys[k] = foundKeys[foundOrder[k]];
+            }
+        }
+
         if (current.Length < currentCount)
         {
             current = new ContactPair[found.Length];
@@ -257,7 +319,13 @@ internal sealed class ContactPass(World world)
 
     private void DeliverTo(SceneObject obj, ContactPhase phase, CollisionShape other)
     {
-        if ((obj.Hooks & HookMask.Contact) == 0)
+        var hook = phase switch
+        {
+            ContactPhase.Begin => HookMask.ContactBegin,
+            ContactPhase.Stay => HookMask.ContactStay,
+            _ => HookMask.ContactEnd,
+        };
+        if ((obj.Hooks & hook) == 0)
         {
             return;
         }
@@ -266,7 +334,7 @@ internal sealed class ContactPass(World world)
         for (var k = 0; k < components.Count; k++)
         {
             var component = components[k];
-            if ((component.Hooks & HookMask.Contact) != 0 && component.State is ComponentState.Created or ComponentState.Started)
+            if ((component.Hooks & hook) != 0 && component.State is ComponentState.Created or ComponentState.Started)
             {
                 world.DeliverContact(component, phase, other);
             }

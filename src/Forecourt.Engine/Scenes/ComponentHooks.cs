@@ -13,8 +13,11 @@ internal enum HookMask
     PhysicsStep = 4,
     Pause = 8,
     Quit = 16,
-    Contact = 32,
+    ContactBegin = 32,
     ParticleHit = 64,
+    ContactStay = 128,
+    ContactEnd = 256,
+    Contact = ContactBegin | ContactStay | ContactEnd,
 }
 
 internal static class ComponentHooks
@@ -51,9 +54,20 @@ internal static class ComponentHooks
             mask |= HookMask.Quit;
         }
 
-        if (Overrides(type, "OnContactBegin") || Overrides(type, "OnContactStay") || Overrides(type, "OnContactEnd"))
+        // Apart, because most contact users want one phase and a pile of touching things stays in contact every step.
+        if (Overrides(type, "OnContactBegin"))
         {
-            mask |= HookMask.Contact;
+            mask |= HookMask.ContactBegin;
+        }
+
+        if (Overrides(type, "OnContactStay"))
+        {
+            mask |= HookMask.ContactStay;
+        }
+
+        if (Overrides(type, "OnContactEnd"))
+        {
+            mask |= HookMask.ContactEnd;
         }
 
         if (Overrides(type, "OnParticleHit"))
