@@ -15,5 +15,11 @@ public sealed class Template(string name, Action<SceneObject> build)
 
     public Quaternion Rotation { get; init; } = Quaternion.Identity;
 
+    /// <summary>
+    /// Brings a copy that lived and hid back to the state of a fresh one, for pools that hand copies out
+    /// again; a template without it is never handed out twice.
+    /// </summary>
+    public Action<SceneObject>? Renew { get; init; }
+
     internal void Build(SceneObject root) => build(root);
 }

@@ -6,7 +6,8 @@ namespace Forecourt.Game.Core;
 /// <summary>
 /// The scene's pool: copies of a few templates made once and handed out again and again from a ring
 /// per tag. A request takes the copy handed out longest ago, in use or not, and puts it straight back
-/// at the end of the ring.
+/// at the end of the ring. Things made as the game runs (canisters) come from rings of their own that
+/// grow by a copy whenever every copy is in use (see <see cref="Take"/>).
 /// </summary>
 public sealed class ObjectPooling : Component
 {
@@ -25,6 +26,8 @@ public sealed class ObjectPooling : Component
     public List<Pool> pools = [];
 
     public Dictionary<string, Queue<SceneObject>>? poolDictionary;
+
+    private readonly Dictionary<Template, Queue<SceneObject>> madeInPlay = [];
 
     /// <summary>Hands out the oldest copy of the tag's ring at the given pose, or none when no such pool exists.</summary>
     public SceneObject? SpawnFromPool(string tag, Vector3 position, Quaternion rotation)
@@ -76,6 +79,58 @@ public sealed class ObjectPooling : Component
         }
 
         return free is null ? SpawnFromPool(tag, position, rotation) : HandOut(queue, free, position, rotation);
+    }
+
+    /// <summary>
+    /// A copy of the template at the given pose, for things that hide when their life ends: the hidden
+    /// copy taken least recently, renewed by the template to a fresh copy's state, or a new copy when
+    /// every copy is in use. A template without a renew step always gets a new copy.
+    /// </summary>
+    public SceneObject Take(Template template, Vector3 position, Quaternion rotation)
+    {
+        if (template.Renew is not { } renew)
+        {
+            return World.Instantiate(template, position, rotation);
+        }
+
+        if (!madeInPlay.TryGetValue(template, out var queue))
+        {
+            queue = new Queue<SceneObject>();
+            madeInPlay[template] = queue;
+        }
+
+        SceneObject? free = null;
+        for (var i = queue.Count; i > 0; i--)
+        {
+            var copy = queue.Dequeue();
+            if (copy.IsGone)
+            {
+                continue;
+            }
+
+            if (free is null && !copy.ActiveSelf)
+            {
+                free = copy;
+                continue;
+            }
+
+            queue.Enqueue(copy);
+        }
+
+        if (free is null)
+        {
+            free = World.Instantiate(template, position, rotation);
+        }
+        else
+        {
+            free.Position = position;
+            free.Rotation = rotation;
+            renew(free);
+            free.SetActive(true);
+        }
+
+        queue.Enqueue(free);
+        return free;
     }
 
     protected override void OnCreate() => Instance = this;

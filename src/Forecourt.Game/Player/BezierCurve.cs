@@ -38,6 +38,21 @@ public sealed class BezierCurve : Component
 
     public CollisionShape? trigg;
 
+    /// <summary>Back to the values of a new component, its shapes kept: for a copy handed out again.</summary>
+    public void ResetToNew()
+    {
+        firstPoint = null;
+        lastPoint = null;
+        height = 2f;
+        minScale = 0f;
+        maxScale = 0f;
+        speed = 1f;
+        time = 0f;
+        startAnim = false;
+        disableOnTheEnd = false;
+        disableCollider = true;
+    }
+
     /// <summary>Starts the flight; callers set the ends and time = 0 first.</summary>
     public void Send()
     {

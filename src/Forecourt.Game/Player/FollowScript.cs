@@ -14,6 +14,7 @@ namespace Forecourt.Game.Player;
 public sealed class FollowScript : Component
 {
     private const float TriggerDelayAfterDrop = 1.5f;
+    private const float StartSpeed = 5f;
 
     public SceneObject? followObject;
 
@@ -27,10 +28,10 @@ public sealed class FollowScript : Component
 
     public Vector3 myPos;
 
-    public float speed = 5f;
+    public float speed = StartSpeed;
 
     /// <summary>The object turns by at most rotateSpeed squared degrees per second.</summary>
-    public float rotateSpeed = 5f;
+    public float rotateSpeed = StartSpeed;
 
     /// <summary>Shrink phase, from 0 toward 1.</summary>
     public float t;
@@ -38,6 +39,19 @@ public sealed class FollowScript : Component
     public bool disableOnTheEnd;
 
     public bool changeScale = true;
+
+    /// <summary>Back to the values of a new component, its body and shapes kept: for a copy handed out again.</summary>
+    public void ResetToNew()
+    {
+        followObject = null;
+        offset = Vector3.Zero;
+        myPos = Vector3.Zero;
+        speed = StartSpeed;
+        rotateSpeed = StartSpeed;
+        t = 0f;
+        disableOnTheEnd = false;
+        changeScale = true;
+    }
 
     /// <summary>Chases the target with the shapes off; a none target stops where it stands.</summary>
     public void SetFollowTargetUnphisic(SceneObject? target)

@@ -119,31 +119,51 @@ public static class FuelTemplates
         root.Add<BarelController>(c => c.typeOfObj = kind);
     }
 
-    /// <summary>A rack product: rides a stack at its height and hides when its last arc ends (in the tank).</summary>
+    /// <summary>
+    /// A rack product: rides a stack at its height and hides when its last arc ends (in the tank). The
+    /// racks take their canisters from the pool, so a hidden one comes back renewed.
+    /// </summary>
     private static Template Carried(string name, string tag, Resource resource) => new(name, root =>
     {
         root.Tag = tag;
-        root.Add<PhysicalBody>(b => b.IsKinematic = true);
+        root.Add<PhysicalBody>();
         var solid = root.Add<BoxShape>(s =>
         {
             s.Size = new Vector3(0.45f, CanisterHeight, 0.3f);
             s.Center = new Vector3(0, CanisterHeight / 2f, 0);
         });
-        root.Add<FollowScript>(f =>
-        {
-            f.phisicCollider = solid;
-            f.changeScale = false;
-            f.offset = new Vector3(0, CanisterHeight, 0);
-        });
-        root.Add<BezierCurve>(b =>
-        {
-            b.disableOnTheEnd = true;
-            b.minScale = 1f;
-            b.maxScale = 1f;
-        });
+        root.Add<FollowScript>(f => f.phisicCollider = solid);
+        root.Add<BezierCurve>();
+        SetUpCarried(root);
         var style = Palette.Of(resource);
         var look = root.Add<Look>();
         look.Add(PartShape.Box, new Vector3(0, CanisterHeight * 0.45f, 0), new Vector3(0.45f, CanisterHeight * 0.9f, 0.3f), style.Color);
         look.Add(style.Shape, new Vector3(0.12f, CanisterHeight * 0.95f, 0), new Vector3(0.12f, 0.1f, 0.12f), Palette.Asphalt);
-    });
+    })
+    {
+        Renew = RenewCarried,
+    };
+
+    /// <summary>The values a rack product starts its life with, new or renewed.</summary>
+    private static void SetUpCarried(SceneObject root)
+    {
+        root.Get<PhysicalBody>()!.IsKinematic = true;
+        var follow = root.Get<FollowScript>()!;
+        follow.changeScale = false;
+        follow.offset = new Vector3(0, CanisterHeight, 0);
+        var curve = root.Get<BezierCurve>()!;
+        curve.disableOnTheEnd = true;
+        curve.minScale = 1f;
+        curve.maxScale = 1f;
+    }
+
+    /// <summary>A hidden rack product made new: full size, solid again, off every stack and arc.</summary>
+    private static void RenewCarried(SceneObject root)
+    {
+        root.LocalScale = Vector3.One;
+        root.Get<BoxShape>()!.Enabled = true;
+        root.Get<FollowScript>()!.ResetToNew();
+        root.Get<BezierCurve>()!.ResetToNew();
+        SetUpCarried(root);
+    }
 }

@@ -104,4 +104,51 @@ public class ObjectPoolingTests
         Assert.Equal(2, pool.poolDictionary!["money"].Count);
         Assert.Equal(copy, pool.poolDictionary["money"].Last());
     }
+
+    [Fact]
+    public void Take_hands_out_hidden_copies_renewed_while_still_hidden_and_grows_when_every_copy_is_in_use()
+    {
+        var (scene, pool) = NewPool(0);
+        var renewed = new List<(SceneObject Copy, bool WasShown)>();
+        var template = new Template("canister", _ => { }) { Renew = copy => renewed.Add((copy, copy.ActiveSelf)) };
+        scene.Frames(1);
+
+        var first = pool.Take(template, Vector3.Zero, Quaternion.Identity);
+        var second = pool.Take(template, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(first, second);
+        Assert.Empty(renewed);
+
+        second.SetActive(false);
+        first.SetActive(false);
+        var again = pool.Take(template, new Vector3(1, 2, 3), Quaternion.Identity);
+
+        // The copy taken least recently among the hidden ones, placed, renewed before it shows.
+        Assert.Same(first, again);
+        Assert.True(again.ActiveSelf);
+        Assert.Equal(new Vector3(1, 2, 3), again.Position);
+        Assert.Equal([(first, false)], renewed);
+        Assert.Same(second, pool.Take(template, Vector3.Zero, Quaternion.Identity));
+        var third = pool.Take(template, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(first, third);
+        Assert.NotSame(second, third);
+    }
+
+    [Fact]
+    public void Take_never_hands_out_a_destroyed_copy_and_a_template_without_renew_always_gets_a_new_one()
+    {
+        var (scene, pool) = NewPool(0);
+        var renewable = new Template("canister", _ => { }) { Renew = _ => { } };
+        var plain = new Template("gear", _ => { });
+        scene.Frames(1);
+
+        var destroyed = pool.Take(renewable, Vector3.Zero, Quaternion.Identity);
+        destroyed.SetActive(false);
+        destroyed.Destroy();
+        scene.Frames(1);
+        var plainCopy = pool.Take(plain, Vector3.Zero, Quaternion.Identity);
+        plainCopy.SetActive(false);
+
+        Assert.NotSame(destroyed, pool.Take(renewable, Vector3.Zero, Quaternion.Identity));
+        Assert.NotSame(plainCopy, pool.Take(plain, Vector3.Zero, Quaternion.Identity));
+    }
 }
