@@ -29,6 +29,9 @@ public sealed class Routine
 
     public bool IsRunning => State == RoutineState.Running;
 
+    /// <summary>Whether the scheduler's list holds it; a finished routine stays there until the end of the pass.</summary>
+    internal bool Listed { get; set; }
+
     internal WaitKind Waiting { get; private set; }
 
     internal double ResumeAt { get; private set; }
@@ -36,6 +39,9 @@ public sealed class Routine
     internal long WaitedFrame { get; private set; }
 
     internal long WaitedStep { get; private set; }
+
+    /// <summary>The same handle for a new run of its kept body.</summary>
+    internal void Restart() => State = RoutineState.Running;
 
     internal void Stop()
     {

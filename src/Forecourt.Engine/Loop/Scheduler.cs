@@ -12,7 +12,7 @@ internal sealed class Scheduler(GameClock clock)
 
     public Routine Start(Component owner, IEnumerator<Wait> body)
     {
-        var routine = new Routine(owner, body);
+        var routine = body is RoutineSteps steps ? Rerun(owner, steps) : new Routine(owner, body);
         if (!owner.Object.ActiveInHierarchy || owner.Object.IsGone)
         {
             routine.Stop();
@@ -24,6 +24,7 @@ internal sealed class Scheduler(GameClock clock)
         if (routine.IsRunning)
         {
             routines.Add(routine);
+            routine.Listed = true;
             owner.Own(routine);
         }
 
@@ -60,7 +61,36 @@ internal sealed class Scheduler(GameClock clock)
             }
         }
 
-        routines.RemoveAll(static r => !r.IsRunning);
+        var kept = 0;
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var routine = routines[i];
+            if (routine.IsRunning)
+            {
+                routines[kept++] = routine;
+            }
+            else
+            {
+                routine.Listed = false;
+            }
+        }
+
+        routines.RemoveRange(kept, routines.Count - kept);
+    }
+
+    /// <summary>A kept body starts over, on the handle of its last run once the scheduler has let go of it.</summary>
+    private static Routine Rerun(Component owner, RoutineSteps steps)
+    {
+        if (steps.LastRun is { IsRunning: true })
+        {
+            throw new InvalidOperationException($"A routine of {owner.GetType().Name} was started again while it still runs");
+        }
+
+        steps.Rewind();
+        var routine = steps.LastRun is { Listed: false } last && last.Owner == owner ? last : new Routine(owner, steps);
+        routine.Restart();
+        steps.LastRun = routine;
+        return routine;
     }
 
     private bool IsDue(Routine routine, WaitKind phase) =>

@@ -80,7 +80,12 @@ public abstract class Component
     {
         routines ??= [];
         routines.RemoveAll(static r => !r.IsRunning);
-        routines.Add(routine);
+
+        // A kept body's handle runs again and may still be here from its last run.
+        if (!routines.Contains(routine))
+        {
+            routines.Add(routine);
+        }
     }
 
     internal void StopRoutines()

@@ -24,6 +24,7 @@ public sealed class GasStationController : Component
     public int resPerCanistra = 10;
     public float recieveDelay = 0.05f;
     internal Routine? recieveCoroutine;
+    private UnloadStep? unloadStep;
     public SceneObject?[] onBoardingObjToDisable = [];
     public SceneObject?[] onBoardingObjToEnable = [];
 
@@ -56,13 +57,14 @@ public sealed class GasStationController : Component
         var holder = ContactParty.Find<PlayerHolder>(other);
         if (holder is { resObjectsCount: >= 1 })
         {
-            recieveCoroutine = StartRoutine(RecieveObject(holder));
+            unloadStep ??= new UnloadStep(this);
+            unloadStep.holder = holder;
+            recieveCoroutine = StartRoutine(unloadStep);
         }
     }
 
-    private IEnumerator<Wait> RecieveObject(PlayerHolder holder)
+    private void Unload(PlayerHolder holder)
     {
-        yield return Wait.Seconds(recieveDelay);
         if (recievePoint is not null && holder.DropObjectWithTag(recievePoint, recieveResourceTag))
         {
             CalculateProgressBar();
@@ -102,6 +104,23 @@ public sealed class GasStationController : Component
         for (var i = 0; i < blendShapesCount; i++)
         {
             blendMesh.SetBlendShapeWeight(i, weight);
+        }
+    }
+
+    /// <summary>One canister off a carrier after the receive delay. Kept, as a carrier unloads many a minute.</summary>
+    private sealed class UnloadStep(GasStationController tank) : RoutineSteps
+    {
+        public PlayerHolder? holder;
+
+        protected override Wait? Step(int step)
+        {
+            if (step == 0)
+            {
+                return Wait.Seconds(tank.recieveDelay);
+            }
+
+            tank.Unload(holder!);
+            return null;
         }
     }
 }

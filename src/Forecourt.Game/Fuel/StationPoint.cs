@@ -16,6 +16,7 @@ public sealed class StationPoint : Component
     internal Routine? refuel;
     internal bool isRefueling;
     public bool isGasStation = true;
+    private RefuelStep? refuelStep;
 
     protected override void OnFrame()
     {
@@ -46,7 +47,10 @@ public sealed class StationPoint : Component
         isRefueling = true;
         if (refuel is not { IsRunning: true })
         {
-            refuel = StartRoutine(RefuelCar(car, gasStation));
+            refuelStep ??= new RefuelStep(this);
+            refuelStep.car = car;
+            refuelStep.tank = gasStation;
+            refuel = StartRoutine(refuelStep);
         }
     }
 
@@ -75,9 +79,8 @@ public sealed class StationPoint : Component
         return energyCar;
     }
 
-    private IEnumerator<Wait> RefuelCar(IFuelCustomer car, GasStationController tank)
+    private void Refuelled(IFuelCustomer car, GasStationController tank)
     {
-        yield return Wait.Seconds(5f * World.Clock.FrameTime);
         car.fuelCount += 3;
         if (car.fuelCount >= 100)
         {
@@ -87,5 +90,23 @@ public sealed class StationPoint : Component
         tank.resCount--;
         tank.UpdateBlendMesh();
         refuel = null;
+    }
+
+    /// <summary>One refuelling step: five frames' worth of time, then 3 units into the car. Kept, as it runs many times a second.</summary>
+    private sealed class RefuelStep(StationPoint point) : RoutineSteps
+    {
+        public IFuelCustomer? car;
+        public GasStationController? tank;
+
+        protected override Wait? Step(int step)
+        {
+            if (step == 0)
+            {
+                return Wait.Seconds(5f * point.World.Clock.FrameTime);
+            }
+
+            point.Refuelled(car!, tank!);
+            return null;
+        }
     }
 }

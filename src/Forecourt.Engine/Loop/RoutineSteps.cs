@@ -1,0 +1,42 @@
+using System.Collections;
+
+namespace Forecourt.Engine.Loop;
+
+/// <summary>
+/// A routine body written out as numbered steps, for routines a component starts many times a minute:
+/// the component keeps one and starts it again after each run, and a start then allocates nothing (an
+/// iterator method makes a new object every call). It runs once at a time.
+/// </summary>
+public abstract class RoutineSteps : IEnumerator<Wait>
+{
+    private int next;
+
+    public Wait Current { get; private set; }
+
+    object IEnumerator.Current => Current;
+
+    /// <summary>The handle of the last run, taken again by the next start once the scheduler has let go of it.</summary>
+    internal Routine? LastRun { get; set; }
+
+    public bool MoveNext()
+    {
+        if (Step(next++) is not { } wait)
+        {
+            return false;
+        }
+
+        Current = wait;
+        return true;
+    }
+
+    public void Reset() => Rewind();
+
+    public void Dispose()
+    {
+    }
+
+    internal void Rewind() => next = 0;
+
+    /// <summary>Runs step <paramref name="step"/> (0 first) and returns the wait before the next one, or none when the routine is done.</summary>
+    protected abstract Wait? Step(int step);
+}

@@ -1,0 +1,104 @@
+using Forecourt.Engine.Loop;
+using Forecourt.Engine.Scenes;
+
+namespace Forecourt.Engine.Tests.Loop;
+
+public class RoutineStepsTests
+{
+    /// <summary>Waits a frame twice, noting each step.</summary>
+    private sealed class TwoFrames(Host host) : RoutineSteps
+    {
+        protected override Wait? Step(int step)
+        {
+            host.Journal.Add($"step{step}@{host.World.Clock.Frame}");
+            return step < 2 ? Wait.Frame : null;
+        }
+    }
+
+    private sealed class Host : Component
+    {
+        public List<string> Journal { get; } = [];
+
+        public Routine? Again { get; private set; }
+
+        public IEnumerator<Wait> StartAfterTwoFrames(RoutineSteps steps)
+        {
+            yield return Wait.Frame;
+            yield return Wait.Frame;
+            Again = StartRoutine(steps);
+        }
+    }
+
+    private static (World, Host, TwoFrames) NewHost()
+    {
+        var world = new World();
+        var host = world.CreateObject("host").Add<Host>();
+        world.Start();
+        world.Advance(1f / 60f);
+        return (world, host, new TwoFrames(host));
+    }
+
+    private static void Frames(World world, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            world.Advance(1f / 60f);
+        }
+    }
+
+    [Fact]
+    public void A_kept_body_runs_from_its_first_step_each_time_on_the_handle_of_its_last_run()
+    {
+        var (world, host, steps) = NewHost();
+
+        var first = host.StartRoutine(steps);
+        Frames(world, 3);
+        var second = host.StartRoutine(steps);
+        Frames(world, 3);
+
+        Assert.Same(first, second);
+        Assert.Equal(RoutineState.Finished, second.State);
+        Assert.Equal(["step0@1", "step1@2", "step2@3", "step0@4", "step1@5", "step2@6"], host.Journal);
+    }
+
+    [Fact]
+    public void Starting_a_kept_body_while_it_runs_is_refused_and_the_run_goes_on()
+    {
+        var (world, host, steps) = NewHost();
+        var run = host.StartRoutine(steps);
+
+        Assert.Throws<InvalidOperationException>(() => host.StartRoutine(steps));
+        Frames(world, 2);
+        Assert.Equal(["step0@1", "step1@2", "step2@3"], host.Journal);
+        Assert.Equal(RoutineState.Finished, run.State);
+    }
+
+    [Fact]
+    public void Started_again_in_the_pass_its_run_ended_in_it_runs_once_a_frame_on_a_new_handle()
+    {
+        var (world, host, steps) = NewHost();
+        var first = host.StartRoutine(steps);
+        host.StartRoutine(host.StartAfterTwoFrames(steps));
+
+        Frames(world, 4);
+
+        Assert.NotSame(first, host.Again);
+        Assert.Equal(["step0@1", "step1@2", "step2@3", "step0@3", "step1@4", "step2@5"], host.Journal);
+    }
+
+    [Fact]
+    public void A_run_stopped_with_its_object_starts_over_once_the_object_is_back()
+    {
+        var (world, host, steps) = NewHost();
+        host.StartRoutine(steps);
+        host.Object.SetActive(false);
+        Frames(world, 2);
+        host.Object.SetActive(true);
+
+        var run = host.StartRoutine(steps);
+        Frames(world, 2);
+
+        Assert.Equal(["step0@1", "step0@3", "step1@4", "step2@5"], host.Journal);
+        Assert.Equal(RoutineState.Finished, run.State);
+    }
+}
