@@ -58,6 +58,12 @@ public abstract class CollisionShape : Component
     /// <summary>The contact pass's mark of the pass that last gathered this shape.</summary>
     internal int SweepStamp { get; set; }
 
+    /// <summary>What the contact sweep saw of the shape when it last took it, to tell whether it stood still since.</summary>
+    internal SweepMemo Memo;
+
+    /// <summary>Rises each time <see cref="Place"/> finds the pose or size changed.</summary>
+    internal int PlaceCount { get; private set; }
+
     /// <summary>The body found up the parent chain before the last physics step.</summary>
     internal PhysicalBody? Owner { get; set; }
 
@@ -85,6 +91,7 @@ public abstract class CollisionShape : Component
 
         placedVersion = version;
         placedPoseVersion = obj.PoseVersion;
+        PlaceCount++;
         Geometry = Measure(Vector3.Abs(obj.LossyScale));
         WorldRotation = obj.Rotation;
         WorldCentre = obj.TransformPoint(Center);

@@ -7,17 +7,20 @@ namespace Forecourt.Engine.Physics;
 /// </summary>
 internal readonly struct ContactPair
 {
-    public ContactPair(CollisionShape first, CollisionShape second)
+    public ContactPair(CollisionShape first, int firstId, int firstEpoch, CollisionShape second, int secondId, int secondEpoch)
     {
-        if (first.Id > second.Id)
+        if (firstId > secondId)
         {
             (first, second) = (second, first);
+            (firstId, secondId) = (secondId, firstId);
+            (firstEpoch, secondEpoch) = (secondEpoch, firstEpoch);
         }
 
         A = first;
         B = second;
-        EpochA = first.Epoch;
-        EpochB = second.Epoch;
+        EpochA = firstEpoch;
+        EpochB = secondEpoch;
+        Key = ((long)firstId << 32) | (uint)secondId;
     }
 
     public CollisionShape A { get; }
@@ -29,7 +32,7 @@ internal readonly struct ContactPair
     public int EpochB { get; }
 
     /// <summary>The sort key: the two ids, lower first.</summary>
-    public long Key => ((long)A.Id << 32) | (uint)B.Id;
+    public long Key { get; }
 
     public bool SameEpochs(in ContactPair other) => EpochA == other.EpochA && EpochB == other.EpochB;
 }

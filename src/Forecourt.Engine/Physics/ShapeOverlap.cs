@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
@@ -9,6 +10,7 @@ namespace Forecourt.Engine.Physics;
 /// formulas (a pile of notes makes hundreds of such pairs a step, parked cars and crates dozens of box
 /// pairs); box against capsule goes to the library's support-map test.
 /// </summary>
+[SkipLocalsInit]
 internal static class ShapeOverlap
 {
     public static bool Test(in ShapeGeometry a, Vector3 centreA, Quaternion rotationA, in ShapeGeometry b, Vector3 centreB, Quaternion rotationB)

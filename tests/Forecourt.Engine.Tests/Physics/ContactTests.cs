@@ -191,6 +191,61 @@ public class ContactTests
         Assert.Equal(backInTheSameFrame ? ["zone-mover", "mover-zone", "zone+mover", "mover+zone"] : ["zone+mover", "mover+zone"], journal);
     }
 
+    public enum StandingChange
+    {
+        ZoneShrunk,
+        ZoneNoLongerATrigger,
+        ZoneJoinsTheMoversBody,
+        MoverSwitchedOffAndOnInOneStep,
+        ZoneMovedAway,
+    }
+
+    [Theory]
+    [InlineData(StandingChange.ZoneShrunk, "zone-mover mover-zone")]
+    [InlineData(StandingChange.ZoneNoLongerATrigger, "zone-mover mover-zone")]
+    [InlineData(StandingChange.ZoneJoinsTheMoversBody, "zone-mover mover-mover mover-zone")]
+    [InlineData(StandingChange.MoverSwitchedOffAndOnInOneStep, "zone-mover mover-zone zone+mover mover+zone")]
+    [InlineData(StandingChange.ZoneMovedAway, "zone-mover mover-zone")]
+    public void A_pair_at_rest_stays_every_step_and_is_tested_again_once_either_side_changes_even_without_moving(StandingChange change, string expected)
+    {
+        var zone = Zone("zone", Vector3.Zero, new Vector3(2, 2, 2));
+        var mover = Mover("mover", new Vector3(1.2f, 0, 0), radius: 0.5f);
+        world.Start();
+        world.Advance(Step);
+        var resting = new List<string>();
+        for (var i = 0; i < 5; i++)
+        {
+            journal.Clear();
+            world.Advance(Step);
+            resting.Add(string.Join(" ", journal));
+        }
+
+        Assert.All(resting, step => Assert.Equal("zone=mover mover=zone", step));
+        journal.Clear();
+        switch (change)
+        {
+            case StandingChange.ZoneShrunk:
+                zone.Get<BoxShape>()!.Size = Vector3.One;
+                break;
+            case StandingChange.ZoneNoLongerATrigger:
+                zone.Get<BoxShape>()!.IsTrigger = false;
+                break;
+            case StandingChange.ZoneJoinsTheMoversBody:
+                zone.SetParent(mover, keepWorldPose: true);
+                break;
+            case StandingChange.MoverSwitchedOffAndOnInOneStep:
+                mover.Get<SphereShape>()!.Enabled = false;
+                mover.Get<SphereShape>()!.Enabled = true;
+                break;
+            default:
+                zone.Position = new Vector3(-5, 0, 0);
+                break;
+        }
+
+        world.Advance(Step);
+        Assert.Equal(expected, string.Join(" ", journal));
+    }
+
     public enum Pairing
     {
         StaticTriggerAndStaticSolid,
