@@ -127,9 +127,7 @@ public sealed class AutoplayBot : Component
             return;
         }
 
-        planner!.Avoid(barrel, now + AvoidSeconds);
-        goal = BotGoal.None;
-        thoughtAt = double.NegativeInfinity;
+        Abandon(now + AvoidSeconds);
         pushWaitFrom = now;
     }
 
@@ -174,13 +172,7 @@ public sealed class AutoplayBot : Component
             return;
         }
 
-        if (goal.Place is not null)
-        {
-            planner!.Avoid(goal.Place, now + AvoidSeconds * 8);
-        }
-
-        goal = BotGoal.None;
-        thoughtAt = double.NegativeInfinity;
+        Abandon(now + AvoidSeconds * 8);
     }
 
     // Walking without getting anywhere for a while (the walk plan knows nothing of the cars): step
@@ -211,14 +203,20 @@ public sealed class AutoplayBot : Component
             return;
         }
 
+        Abandon(now + AvoidSeconds);
+        progressAt = now;
+        sidesteps = 0;
+    }
+
+    // Drops the goal, leaves its place alone until the given time and thinks again at once.
+    private void Abandon(double avoidUntil)
+    {
         if (goal.Place is not null)
         {
-            planner!.Avoid(goal.Place, now + AvoidSeconds);
+            planner!.Avoid(goal.Place, avoidUntil);
         }
 
         goal = BotGoal.None;
         thoughtAt = double.NegativeInfinity;
-        progressAt = now;
-        sidesteps = 0;
     }
 }
