@@ -195,6 +195,7 @@ public sealed class PhysicalBody : Component
         Rigid = rigid;
         rigid.Tag = this;
         rigid.MotionType = IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        rigid.SetActivationState(true);
         rigid.AffectedByGravity = UseGravity;
         rigid.Position = Object.Position;
         rigid.Orientation = Object.Rotation;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Forecourt.Engine.Scenes;
 using Jitter2.Collision;
+using Jitter2.Dynamics;
 
 namespace Forecourt.Engine.Physics;
 
@@ -14,6 +15,7 @@ public sealed class PhysicsWorld : WorldSystem
 {
     private readonly List<CollisionShape> shapes = [];
     private readonly List<PhysicalBody> bodies = [];
+    private readonly Stack<RigidBody> parked = new();
     private readonly Jitter2.World jitter;
     private readonly SolidShapes solids;
     private readonly ContactPass contacts;
@@ -121,14 +123,22 @@ public sealed class PhysicsWorld : WorldSystem
 
     internal void Join(PhysicalBody body)
     {
-        var rigid = jitter.CreateRigidBody();
-        // Thrown things fly as thrown: no linear loss; a little spin loss so tumbling settles.
-        rigid.Damping = (0f, 0.001f);
+        if (!parked.TryPop(out var rigid))
+        {
+            rigid = jitter.CreateRigidBody();
+            // Thrown things fly as thrown: no linear loss; a little spin loss so tumbling settles.
+            rigid.Damping = (0f, 0.001f);
+        }
+
         body.Joined(rigid);
         bodies.Add(body);
     }
 
-    /// <summary>Removing the library body takes its shapes and contacts out with it.</summary>
+    /// <summary>
+    /// The library body leaves the simulation with its shapes and contacts, and waits, static and bare,
+    /// for the next body that joins: pooled things hide and show again all the time, and a new library
+    /// body each time would allocate.
+    /// </summary>
     internal void Leave(PhysicalBody body)
     {
         if (body.Rigid is not { } rigid)
@@ -136,7 +146,16 @@ public sealed class PhysicsWorld : WorldSystem
             return;
         }
 
-        jitter.Remove(rigid);
+        while (rigid.Shapes.Count > 0)
+        {
+            rigid.RemoveShape(rigid.Shapes[^1], MassInertiaUpdateMode.Preserve);
+        }
+
+        rigid.Velocity = Vector3.Zero;
+        rigid.AngularVelocity = Vector3.Zero;
+        rigid.MotionType = MotionType.Static;
+        rigid.Tag = null;
+        parked.Push(rigid);
         body.Left();
         bodies.Remove(body);
     }

@@ -1,6 +1,7 @@
 using Forecourt.Engine.Animation;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
 using Forecourt.Game.Player;
 
 namespace Forecourt.Game.Fuel;
@@ -67,7 +68,9 @@ public sealed class BarelSpawner : Component
             return;
         }
 
-        var copy = World.Instantiate(spawnObj, firstPoint.Position, firstPoint.Rotation);
+        var copy = ObjectPooling.Instance is { } pool && pool.World == World
+            ? pool.Take(spawnObj, firstPoint.Position, firstPoint.Rotation)
+            : World.Instantiate(spawnObj, firstPoint.Position, firstPoint.Rotation);
         if (copy.Get<BarelController>() is { } barel)
         {
             barel.startSpawnPoint = point;

@@ -57,7 +57,7 @@ public sealed class GeneratorController : Component
             pushingObjCurve.Send();
         }
 
-        StartRoutine(MoveObject(barel, pushingObjCurve, pushingObjFollowScript));
+        StartRoutine(MoveObject(pushingObjCurve, pushingObjFollowScript));
     }
 
     /// <summary>Adds units to the account shown on the stash label.</summary>
@@ -97,7 +97,7 @@ public sealed class GeneratorController : Component
         Onboarding.RestoreIfDone(World.Store, FirstBarelKey, onBoardingObjToDisable, onBoardingObjToEnable);
     }
 
-    private IEnumerator<Wait> MoveObject(SceneObject barel, BezierCurve? curve, FollowScript? follow)
+    private IEnumerator<Wait> MoveObject(BezierCurve? curve, FollowScript? follow)
     {
         yield return Wait.Seconds(0.7f);
         if (curve is not null)
@@ -116,8 +116,6 @@ public sealed class GeneratorController : Component
         pushingObjCurve = null;
         pushingObjFollowScript = null;
         isEmpty = true;
-        StartRoutine(ReleaseBarel(barel));
-
         yield return Wait.Seconds(3f);
         anim?.SetTrigger("action");
         for (var count = 0; count < addedResCount; count++)
@@ -125,20 +123,6 @@ public sealed class GeneratorController : Component
             yield return Wait.Seconds(GameClock.StepLength);
             CalculateExtraBarel();
             AddResToGenerators();
-        }
-    }
-
-    // A barrel that has slid in and hidden itself is spent: nothing refers to it any more.
-    private static IEnumerator<Wait> ReleaseBarel(SceneObject barel)
-    {
-        while (SceneObject.Exists(barel) && barel.ActiveSelf)
-        {
-            yield return Wait.Frame;
-        }
-
-        if (SceneObject.Exists(barel))
-        {
-            barel.Destroy();
         }
     }
 

@@ -41,6 +41,7 @@ public sealed class BezierCurve : Component
     /// <summary>Back to the values of a new component, its shapes kept: for a copy handed out again.</summary>
     public void ResetToNew()
     {
+        Enabled = true;
         firstPoint = null;
         lastPoint = null;
         height = 2f;

@@ -43,6 +43,7 @@ public sealed class FollowScript : Component
     /// <summary>Back to the values of a new component, its body and shapes kept: for a copy handed out again.</summary>
     public void ResetToNew()
     {
+        Enabled = true;
         followObject = null;
         offset = Vector3.Zero;
         myPos = Vector3.Zero;

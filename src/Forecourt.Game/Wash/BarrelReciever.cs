@@ -38,7 +38,7 @@ public sealed class BarrelReciever : Component
 
     private readonly List<LoaderDropZone> parkingZones = [];
 
-    /// <summary>Removes the barrel in place: it shrinks and is destroyed, after any removal already under way.</summary>
+    /// <summary>Removes the barrel in place: it shrinks and hides, after any removal already under way.</summary>
     public void DisableCurrentBarrel()
     {
         if (SceneObject.Exists(currentObject) && !leaving.Contains(currentObject!))
@@ -107,7 +107,13 @@ public sealed class BarrelReciever : Component
             {
                 if (barrel.LocalScale.X < GoneScale)
                 {
-                    barrel.Destroy();
+                    // Hidden, the barrel is free for the supply machine to send out again: let go of it.
+                    barrel.SetActive(false);
+                    if (currentObject == barrel)
+                    {
+                        currentObject = null;
+                    }
+
                     break;
                 }
 

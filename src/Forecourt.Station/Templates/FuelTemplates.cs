@@ -23,6 +23,7 @@ public static class FuelTemplates
     /// <summary>How far each carried canister sits above the one below it.</summary>
     public const float CanisterHeight = 0.4f;
 
+    /// <summary>A barrel of one kind; the supply machines take them from the pool, so a spent one comes back renewed.</summary>
     public static Template Barrel(BarelController.TypeOfObj kind) => new(kind + "Barrel", root =>
     {
         root.Tag = "Barrel";
@@ -35,7 +36,10 @@ public static class FuelTemplates
         look.Add(PartShape.Cylinder, new Vector3(0, 0.3f, 0), new Vector3(0.84f, 0.06f, 0.84f), Palette.Asphalt);
         look.Add(PartShape.Cylinder, new Vector3(0, 0.7f, 0), new Vector3(0.84f, 0.06f, 0.84f), Palette.Asphalt);
         look.Add(style.Shape, new Vector3(0, 1.2f, 0), new Vector3(0.35f, 0.35f, 0.35f), style.Color);
-    });
+    })
+    {
+        Renew = RenewPushable,
+    };
 
     /// <summary>
     /// The player's own pushable cart. It is taken like a barrel; a handle volume besides the shapes a
@@ -87,11 +91,7 @@ public static class FuelTemplates
     /// <summary>Body, solid and trigger shapes, follow and arc motion and the barrel component of anything pushed.</summary>
     private static void Pushable(SceneObject root, BarelController.TypeOfObj kind, float radius, float height)
     {
-        root.Add<PhysicalBody>(b =>
-        {
-            b.IsKinematic = true;
-            b.Mass = 20f;
-        });
+        root.Add<PhysicalBody>();
         var solid = root.Add<CapsuleShape>(s =>
         {
             s.Radius = radius;
@@ -108,15 +108,36 @@ public static class FuelTemplates
         {
             f.phisicCollider = solid;
             f.triggerCollider = trigger;
-            f.changeScale = false;
         });
-        root.Add<BezierCurve>(b =>
-        {
-            b.trigg = trigger;
-            b.minScale = 1f;
-            b.maxScale = 1f;
-        });
+        root.Add<BezierCurve>(b => b.trigg = trigger);
         root.Add<BarelController>(c => c.typeOfObj = kind);
+        SetUpPushable(root);
+    }
+
+    /// <summary>The values a pushed thing starts its life with, new or renewed.</summary>
+    private static void SetUpPushable(SceneObject root)
+    {
+        var body = root.Get<PhysicalBody>()!;
+        body.IsKinematic = true;
+        body.Mass = 20f;
+        root.Get<FollowScript>()!.changeScale = false;
+        var curve = root.Get<BezierCurve>()!;
+        curve.minScale = 1f;
+        curve.maxScale = 1f;
+    }
+
+    /// <summary>A spent barrel made new: full size, both shapes on, off every push, arc and spawn point.</summary>
+    private static void RenewPushable(SceneObject root)
+    {
+        root.LocalScale = Vector3.One;
+        root.Get<CapsuleShape>()!.Enabled = true;
+        root.Get<SphereShape>()!.Enabled = true;
+        root.Get<FollowScript>()!.ResetToNew();
+        root.Get<BezierCurve>()!.ResetToNew();
+        var barrel = root.Get<BarelController>()!;
+        barrel.startSpawnPoint = null;
+        barrel.setRbKinematicAfterFree = true;
+        SetUpPushable(root);
     }
 
     /// <summary>

@@ -50,7 +50,7 @@ public class GeneratorControllerTests
         scene.Seconds(1f);
         Assert.Equal(80, rack.resourceCount);
         Assert.Equal(80, generator.allResourceCount);
-        Assert.True(barrel.IsGone);
+        Assert.False(barrel.ActiveSelf);
     }
 
     [Theory]

@@ -98,12 +98,12 @@ public class BarrelRecieverTests
         var smallest = 1f;
         yard.Scene.FramesUntil(() =>
         {
-            if (!first.Object.IsGone)
+            if (first.Object.ActiveSelf)
             {
                 smallest = first.Object.LocalScale.X;
             }
 
-            return first.Object.IsGone;
+            return !first.Object.ActiveSelf;
         }, maxFrames: 60);
         Assert.InRange(smallest, 0.09f, 0.1f);
         Assert.InRange(yard.Scene.World.Clock.Step - replacedAt, 18, 19);
@@ -126,8 +126,9 @@ public class BarrelRecieverTests
         Assert.NotNull(yard.Receiver.disObjCor);
         yard.Scene.Seconds(2f);
 
-        Assert.True(barrels[0].Object.IsGone);
-        Assert.True(barrels[1].Object.IsGone);
+        Assert.False(barrels[0].Object.ActiveSelf);
+        Assert.False(barrels[1].Object.ActiveSelf);
+        Assert.Same(barrels[2].Object, yard.Receiver.currentObject);
         Assert.True(SceneObject.Exists(barrels[2].Object));
         Assert.Same(barrels[2].Object, yard.Receiver.currentObject);
         Assert.Null(yard.Receiver.disObjCor);
@@ -154,7 +155,9 @@ public class BarrelRecieverTests
         Assert.Equal(0f, yard.Stand.resCount);
         Assert.NotNull(yard.Receiver.disObjCor);
         yard.Scene.Seconds(1f);
-        Assert.True(first.Object.IsGone);
+        // Hidden, the spent barrel is the pool's again: the receiver lets go of it, or the next barrel would "replace" it.
+        Assert.False(first.Object.ActiveSelf);
+        Assert.Null(yard.Receiver.currentObject);
         Assert.Null(yard.Receiver.disObjCor);
         Assert.False(yard.Stand.particles!.IsPlaying);
 

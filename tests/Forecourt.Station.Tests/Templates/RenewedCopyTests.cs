@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Core;
+using Forecourt.Game.Fuel;
 using Forecourt.Game.Player;
 using Forecourt.Station.Templates;
 
@@ -9,27 +10,56 @@ namespace Forecourt.Station.Tests.Templates;
 
 /// <summary>
 /// Copies that the pool hands out again must start their second life as a new copy starts its first:
-/// a canister that rode a stack at another speed, flew into the tank and hid is compared, value by
-/// value, with one built from the same template.
+/// a canister that rode a stack and flew into the tank, a barrel that was pushed into an intake and
+/// shrank away, each compared value by value with one built from the same template.
 /// </summary>
 public class RenewedCopyTests
 {
-    public static TheoryData<string> Templates => ["Canister", "Battery"];
+    public static TheoryData<string> Templates => ["Canister", "Battery", "GasBarrel", "FoamBarrel"];
 
     [Theory]
     [MemberData(nameof(Templates))]
-    public void A_rack_product_back_from_the_pool_matches_a_new_copy(string name)
+    public void A_copy_back_from_the_pool_matches_a_new_copy(string name)
     {
         GameStatics.Reset();
         var world = new World(seed: 3);
         var pool = world.CreateObject("Pool").Add<ObjectPooling>();
         var stackPoint = world.CreateObject("Hold point");
-        var tank = world.CreateObject("Tank");
-        tank.Position = new Vector3(4, 1, 0);
+        var target = world.CreateObject("Tank");
+        target.Position = new Vector3(4, 1, 0);
+        var spawnPoint = world.CreateObject("Spawn point").Add<SpawnPointObserve>();
         world.Start();
-        var template = name == "Canister" ? FuelTemplates.Canister() : FuelTemplates.Battery();
+        var template = name switch
+        {
+            "Canister" => FuelTemplates.Canister(),
+            "Battery" => FuelTemplates.Battery(),
+            "GasBarrel" => FuelTemplates.Barrel(BarelController.TypeOfObj.BarrelGas),
+            _ => FuelTemplates.Barrel(BarelController.TypeOfObj.BarrelFoam),
+        };
 
         var used = pool.Take(template, Vector3.Zero, Quaternion.Identity);
+        if (used.Get<BarelController>() is { } barrel)
+        {
+            LiveAsBarrel(world, used, barrel, spawnPoint, stackPoint, target);
+        }
+        else
+        {
+            LiveAsRackProduct(world, used, stackPoint, target);
+        }
+
+        var place = new Vector3(-2, 0, 5);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        var renewed = pool.Take(template, place, turn);
+        var fresh = world.Instantiate(template, place, turn);
+
+        Assert.Same(used, renewed);
+        Assert.Equal(Describe(fresh), Describe(renewed));
+        Assert.NotSame(renewed, pool.Take(template, place, turn));
+    }
+
+    /// <summary>Rides a stack at another speed, then flies into the tank and hides there.</summary>
+    private static void LiveAsRackProduct(World world, SceneObject used, SceneObject stackPoint, SceneObject tank)
+    {
         var follow = used.Get<FollowScript>()!;
         follow.SetFollowParent(stackPoint);
         follow.speed = 12f;
@@ -44,15 +74,32 @@ public class RenewedCopyTests
         curve.Send();
         Advance(world, 40);
         Assert.False(used.ActiveSelf, "the flight into the tank ends hidden");
+    }
 
-        var place = new Vector3(-2, 0, 5);
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
-        var renewed = pool.Take(template, place, turn);
-        var fresh = world.Instantiate(template, place, turn);
-
-        Assert.Same(used, renewed);
-        Assert.Equal(Describe(fresh), Describe(renewed));
-        Assert.NotSame(renewed, pool.Take(template, place, turn));
+    /// <summary>Waits on a spawn point, is pushed, hops into an intake as a generator takes it (arc switched off), and shrinks away hidden.</summary>
+    private static void LiveAsBarrel(World world, SceneObject used, BarelController barrel, SpawnPointObserve spawnPoint, SceneObject pusher, SceneObject intake)
+    {
+        barrel.startSpawnPoint = spawnPoint;
+        barrel.SetSpawnPointFreeValue();
+        var follow = used.Get<FollowScript>()!;
+        follow.speed = 20f;
+        follow.SetFollowTargetUnphisic(pusher);
+        Advance(world, 20);
+        var curve = used.Get<BezierCurve>()!;
+        curve.firstPoint = pusher;
+        curve.lastPoint = intake;
+        curve.disableCollider = false;
+        curve.minScale = 0.7f;
+        curve.maxScale = 0.7f;
+        curve.speed = 2f;
+        curve.time = 0f;
+        curve.Send();
+        Advance(world, 20);
+        curve.Enabled = false;
+        follow.disableOnTheEnd = true;
+        follow.speed = 1f;
+        used.LocalScale = new Vector3(0.05f);
+        used.SetActive(false);
     }
 
     private static void Advance(World world, int frames)
