@@ -25,6 +25,7 @@ internal sealed class BotPlanner(StationView view)
     private const int TankStockedFrom = 40;
     private const int NotesWorthATrip = 3;
     private const int GearsWorthKeeping = 8;
+    private const float SupplyPlaceReach = 1f;
     private const float CarClearance = 3f;
     private const double ShopEverySeconds = 40;
     private const double ShopStaySeconds = 4;
@@ -376,7 +377,7 @@ internal sealed class BotPlanner(StationView view)
         var best = float.MaxValue;
         foreach (var barrel in view.Barrels)
         {
-            if (barrel.typeOfObj != kind || barrel.startSpawnPoint is not { isFree: false } || IsAvoided(barrel.Object))
+            if (barrel.typeOfObj != kind || !WaitingAtSupply(barrel) || IsAvoided(barrel.Object))
             {
                 continue;
             }
@@ -568,7 +569,13 @@ internal sealed class BotPlanner(StationView view)
 
     private static bool FuelBarrelWaiting(BarelController barrel) =>
         barrel.typeOfObj is BarelController.TypeOfObj.BarrelGas or BarelController.TypeOfObj.BarrelEnergy
-        && barrel.startSpawnPoint is { isFree: false };
+        && WaitingAtSupply(barrel);
+
+    // A barrel keeps naming the supply place it came from after it was pushed away, and the supply fills
+    // that place again: only a barrel still standing on it is waiting (not one already in a receiver).
+    private static bool WaitingAtSupply(BarelController barrel) =>
+        barrel.startSpawnPoint is { isFree: false } place
+        && Vector3.DistanceSquared(barrel.Position, place.Position) < SupplyPlaceReach * SupplyPlaceReach;
 
     private static T? Nearest<T, TState>(List<T> candidates, Vector3 at, TState state, Func<T, TState, bool> wanted) where T : Component
     {
