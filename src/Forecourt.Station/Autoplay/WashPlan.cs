@@ -32,7 +32,7 @@ internal sealed class WashPlan(StationView view)
 
             if (water is { isManipulatorTaked: true })
             {
-                return bay is { car: not null, carIsStopped: true } && water.resCount > 0f && Fresh(water, now) ? Spray(bay, water) : HangBack(water);
+                return bay is { car: not null, carIsStopped: true } && water.resCount > 0f && Fresh(water, now) ? Spray(bay, foam ?? water) : HangBack(water);
             }
         }
 
@@ -124,11 +124,12 @@ internal sealed class WashPlan(StationView view)
         return null;
     }
 
-    // Beside the car on the stand's side, facing it.
-    private static BotGoal Spray(WashStationController bay, ManipulatorGetting stand)
+    // Beside the car on the foam stand's side, facing it: the foam lies where the foam spray hit it, and
+    // the water has to reach it there (from the water stand's side it only wets the clean flank).
+    private static BotGoal Spray(WashStationController bay, ManipulatorGetting side)
     {
         var car = bay.car!.Position;
-        var away = stand.Position - car;
+        var away = side.Position - car;
         away.Y = 0;
         var offset = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) * SprayDistance : new Vector3(0, 0, -SprayDistance);
         return new BotGoal(BotActivity.Wash, bay.car.Object, offset, 0.5f);
