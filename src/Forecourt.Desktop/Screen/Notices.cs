@@ -28,6 +28,7 @@ internal sealed class Notices(TextPainter text, ScreenLayout layout)
 
     // The room the message was last broken into lines for; it changes only with the window or the UI scale.
     private float wrappedFor = -1f;
+    private float wrapSize;
 
     public bool HintShowing => hintLeft > 0f;
 
@@ -82,13 +83,17 @@ internal sealed class Notices(TextPainter text, ScreenLayout layout)
             if (room != wrappedFor)
             {
                 wrappedFor = room;
-                var size = TextSize * s;
-                TextWrap.Lines(message, room, line => text.Width(line, size), messageLines);
+                wrapSize = TextSize * s;
+
+                // A method, not a lambda: a lambda over a local here cost an allocation every frame.
+                TextWrap.Lines(message, room, WrapWidth, messageLines);
             }
 
             DrawBox(CollectionsMarshal.AsSpan(messageLines), (hintLeft > 0f ? 160 : 80) * s, WarningText);
         }
     }
+
+    private float WrapWidth(string line) => text.Width(line, wrapSize);
 
     private void DrawBox(ReadOnlySpan<string> lines, float top, Color color)
     {

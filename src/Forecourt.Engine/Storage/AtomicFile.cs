@@ -10,10 +10,11 @@ public static class AtomicFile
     public static void Write(SaveFiles files, ReadOnlySpan<byte> bytes, bool keepBackup)
     {
         ArgumentNullException.ThrowIfNull(files);
-        using (var stream = new FileStream(files.Temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        // A bare handle rather than a stream: the store is written out every few seconds, and a stream's buffers are garbage.
+        using (var handle = File.OpenHandle(files.Temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            RandomAccess.Write(handle, bytes, 0);
+            RandomAccess.FlushToDisk(handle);
         }
 
         if (keepBackup && File.Exists(files.Main))

@@ -9,6 +9,8 @@ namespace Forecourt.Engine.Storage;
 public sealed class FileSaveTarget(SaveFiles files, Log log, bool enabled = true) : ISaveTarget
 {
     private readonly HashSet<string> warnedNonFinite = new(StringComparer.Ordinal);
+    private readonly SaveFileWriter writer = new();
+    private readonly List<string> leftOut = [];
     private bool failing;
 
     /// <summary>False for a folder that cannot be written, a refused newer file, or after the session closed.</summary>
@@ -24,8 +26,8 @@ public sealed class FileSaveTarget(SaveFiles files, Log log, bool enabled = true
             return false;
         }
 
-        var leftOut = new List<string>();
-        var bytes = SaveFileFormat.Encode(values, leftOut);
+        leftOut.Clear();
+        var bytes = writer.Encode(values, leftOut);
         foreach (var key in leftOut)
         {
             if (warnedNonFinite.Add(key))

@@ -20,7 +20,7 @@ public static class SaveFileFormat
     public const int MaxBodyBytes = 16 * 1024 * 1024;
 
     private const int MinEntrySize = 1 + 4 + 4;
-    private static readonly byte[] Magic = "FCSV"u8.ToArray();
+    internal static readonly byte[] Magic = "FCSV"u8.ToArray();
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>
@@ -28,34 +28,8 @@ public static class SaveFileFormat
     /// Non-finite floats are left out (their keys are added to <paramref name="leftOut"/>): a later load
     /// would drop them anyway, and the file then says only what can be read back.
     /// </summary>
-    public static byte[] Encode(IReadOnlyDictionary<string, SavedValue> values, ICollection<string>? leftOut = null)
-    {
-        ArgumentNullException.ThrowIfNull(values);
-        var keys = new List<string>(values.Count);
-        foreach (var (key, value) in values)
-        {
-            if (value.Kind == SavedKind.Float && !float.IsFinite(value.Float))
-            {
-                leftOut?.Add(key);
-                continue;
-            }
-
-            keys.Add(key);
-        }
-
-        keys.Sort(StringComparer.Ordinal);
-        using var body = new MemoryStream();
-        WriteInt(body, keys.Count);
-        foreach (var key in keys)
-        {
-            var value = values[key];
-            body.WriteByte((byte)value.Kind);
-            WriteBytes(body, Encoding.UTF8.GetBytes(key));
-            WriteBytes(body, ValueBytes(value));
-        }
-
-        return Wrap(body.ToArray(), CurrentVersion);
-    }
+    public static byte[] Encode(IReadOnlyDictionary<string, SavedValue> values, ICollection<string>? leftOut = null) =>
+        new SaveFileWriter().Encode(values, leftOut).ToArray();
 
     /// <summary>Reads a whole file. Never throws: every fault of the bytes is reported in the result.</summary>
     public static SaveFileContent Decode(ReadOnlySpan<byte> file)
@@ -232,39 +206,7 @@ public static class SaveFileFormat
         }
     }
 
-    private static byte[] ValueBytes(SavedValue value)
-    {
-        switch (value.Kind)
-        {
-            case SavedKind.Int:
-                var i = new byte[4];
-                BinaryPrimitives.WriteInt32LittleEndian(i, value.Int);
-                return i;
-            case SavedKind.Float:
-                var f = new byte[4];
-                BinaryPrimitives.WriteSingleLittleEndian(f, value.Float);
-                return f;
-            case SavedKind.String:
-                return Encoding.UTF8.GetBytes(value.Text ?? string.Empty);
-            default:
-                throw new ArgumentOutOfRangeException(nameof(value), value.Kind, "Unknown kind of saved value.");
-        }
-    }
-
-    private static void WriteBytes(MemoryStream stream, byte[] bytes)
-    {
-        WriteInt(stream, bytes.Length);
-        stream.Write(bytes);
-    }
-
-    private static void WriteInt(MemoryStream stream, int value)
-    {
-        Span<byte> bytes = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32LittleEndian(bytes, value);
-        stream.Write(bytes);
-    }
-
-    private static uint Checksum(ReadOnlySpan<byte> versionAndLength, ReadOnlySpan<byte> body)
+    internal static uint Checksum(ReadOnlySpan<byte> versionAndLength, ReadOnlySpan<byte> body)
     {
         var crc = new Crc32();
         crc.Append(versionAndLength);

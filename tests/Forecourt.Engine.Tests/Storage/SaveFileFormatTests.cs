@@ -41,6 +41,27 @@ public class SaveFileFormatTests
         Assert.Equal(SaveFileFormat.Encode(forward), SaveFileFormat.Encode(backward));
     }
 
+    [Fact]
+    public void A_kept_writer_gives_each_store_its_own_file_after_a_larger_one()
+    {
+        var large = new Dictionary<string, SavedValue>(StringComparer.Ordinal)
+        {
+            ["MoneyCount"] = SavedValue.Of(900),
+            ["long"] = SavedValue.Of(new string('x', 9_000)),
+            ["lvl"] = SavedValue.Of(2.5f),
+        };
+        var small = new Dictionary<string, SavedValue>(StringComparer.Ordinal) { ["MoneyCount"] = SavedValue.Of(12) };
+        var writer = new SaveFileWriter();
+
+        writer.Encode(large);
+        var again = writer.Encode(small).ToArray();
+        var loaded = SaveFileFormat.Decode(again);
+
+        Assert.Equal(new SaveFileWriter().Encode(small).ToArray(), again);
+        Assert.Equal(SaveFileStatus.Ok, loaded.Status);
+        Assert.Equal(small, loaded.Values);
+    }
+
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
