@@ -11,14 +11,15 @@ namespace Forecourt.Bench.Scenarios;
 
 /// <summary>
 /// The whole station headless with every build zone paid and all staff hired, the bot at the controls:
-/// six game minutes of warm-up, then ten game minutes timed frame by frame. The warm-up fills the roads
-/// and lets the runtime finish compiling the frame path in the background: two game minutes pass in
-/// about a second here, and the first timed minute then still ran at half speed.
+/// twelve game minutes of warm-up, then ten game minutes timed frame by frame. The warm-up fills the
+/// roads and lets the runtime finish compiling the frame path in the background: two game minutes pass
+/// in about a second, and the first timed minute then still ran at half speed; pinned to one core, where
+/// the compiler shares the core with the game, six were not enough either.
 /// </summary>
 internal sealed class GameScenario : IScenario
 {
     private const float Frame = 1f / 60f;
-    private const int WarmUpFrames = 6 * MinuteFrames;
+    private const int WarmUpFrames = 12 * MinuteFrames;
     private const int MinuteFrames = 60 * 60;
     private const int TimedFrames = 10 * MinuteFrames;
 
