@@ -12,7 +12,8 @@ public enum TextAlign : byte
 
 /// <summary>
 /// A text label, on screen or in the world. Setting the text it already shows changes nothing and
-/// allocates nothing, so labels can be set every frame; the number setters format only on a change.
+/// allocates nothing, so labels can be set every frame. A number is formatted when the text is next
+/// read, so a counter that climbs every frame makes no strings where nothing draws it (headless).
 /// </summary>
 public sealed class TextLabel : UiElement
 {
@@ -21,6 +22,7 @@ public sealed class TextLabel : UiElement
     private long whole;
     private double real;
     private string? format;
+    private bool formatPending;
 
     private enum NumberShown : byte
     {
@@ -31,15 +33,28 @@ public sealed class TextLabel : UiElement
 
     public string Text
     {
-        get => text;
+        get
+        {
+            if (formatPending)
+            {
+                formatPending = false;
+                text = shown == NumberShown.Whole
+                    ? whole.ToString(CultureInfo.InvariantCulture)
+                    : real.ToString(format, CultureInfo.InvariantCulture);
+            }
+
+            return text;
+        }
+
         set
         {
             shown = NumberShown.None;
+            formatPending = false;
             Replace(value ?? string.Empty);
         }
     }
 
-    /// <summary>Rises when the text changes, so drawing can cache its glyph run.</summary>
+    /// <summary>Rises when the text changes (for a number, when the number does), so drawing can cache its glyph run.</summary>
     public int Version { get; private set; }
 
     public float FontSize { get; set; } = 24;
@@ -58,7 +73,7 @@ public sealed class TextLabel : UiElement
 
         shown = NumberShown.Whole;
         whole = value;
-        Replace(value.ToString(CultureInfo.InvariantCulture));
+        NumberChanged();
     }
 
     /// <summary>Shows a number with a .NET format string ("0.0", "P0", ...), in the invariant culture.</summary>
@@ -73,7 +88,13 @@ public sealed class TextLabel : UiElement
         shown = NumberShown.Real;
         real = value;
         format = numberFormat;
-        Replace(value.ToString(numberFormat, CultureInfo.InvariantCulture));
+        NumberChanged();
+    }
+
+    private void NumberChanged()
+    {
+        formatPending = true;
+        Version++;
     }
 
     private void Replace(string value)

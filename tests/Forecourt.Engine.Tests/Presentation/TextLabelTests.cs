@@ -64,9 +64,28 @@ public class TextLabelTests
         Assert.Equal(0, AllocatedByRepeating(() => label.SetNumber(0.5, "P0")));
         Assert.Equal("50 %", label.Text);
 
-        // The check can see allocation: a number that changes on every call formats a new text each time.
+        // The check can see allocation: a number that changes on every call and is read formats a new text each time.
         var n = 1000L;
-        Assert.True(AllocatedByRepeating(() => label.SetNumber(n++)) > 0);
+        Assert.True(AllocatedByRepeating(() =>
+        {
+            label.SetNumber(n++);
+            _ = label.Text;
+        }) > 0);
+    }
+
+    [Fact]
+    public void A_number_set_again_and_again_unread_makes_no_text_and_the_next_read_shows_the_last()
+    {
+        var label = NewLabel();
+        var n = 1000L;
+
+        Assert.Equal(0, AllocatedByRepeating(() => label.SetNumber(n++)));
+        Assert.Equal((n - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), label.Text);
+        label.SetNumber(2.25, "0.0");
+        label.SetNumber(2.5, "0.00");
+        Assert.Equal("2.50", label.Text);
+        label.Text = "MAX";
+        Assert.Equal("MAX", label.Text);
     }
 
     [Theory]
