@@ -28,7 +28,7 @@ internal sealed class KeyOrder
 
         if (lastKeys.Length < count)
         {
-            var size = Math.Max(count, lastKeys.Length * 2);
+            var size = GrowingArray.NextSize(lastKeys.Length, count);
             lastKeys = new long[size];
             order = new int[size];
             front = new ulong[size];

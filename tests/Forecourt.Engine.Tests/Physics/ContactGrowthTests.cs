@@ -9,6 +9,7 @@ public class ContactGrowthTests
     [Theory]
     [InlineData(9)]
     [InlineData(20)]
+    [InlineData(60)]
     public void A_pile_with_more_pairs_than_the_first_buffer_holds_keeps_its_contacts_from_step_to_step(int count)
     {
         // Any two bodies meet three times: trigger with solid both ways, and trigger with trigger.
