@@ -5,12 +5,16 @@ namespace Forecourt.Engine.Navigation;
 /// <summary>
 /// The baked ground: a uniform grid over the surfaces with a ring of blocked cells round it, which cells
 /// lie on a surface, and each cell centre's clearance (exact distance to the nearest obstacle footprint
-/// or edge of the surfaces, capped). Walkable layers per agent radius are derived from it.
+/// or edge of the surfaces, capped). Walkable layers per agent radius are derived from it. Obstacles that
+/// keep only narrow agents off (<see cref="NavObstacle.KeepsOffUpToRadius"/>) count in a second clearance
+/// that layers up to the smallest such radius read; wider layers read the one without them.
 /// </summary>
 internal sealed class NavGrid
 {
     private bool[] inside = [];
     private float[] clearance = [];
+    private float[] narrowClearance = [];
+    private float narrowUpTo = float.PositiveInfinity;
 
     public Vector2 Origin { get; private set; }
 
@@ -30,7 +34,8 @@ internal sealed class NavGrid
 
     public bool IsEmpty => Width == 0;
 
-    public ReadOnlySpan<float> Clearance => clearance;
+    /// <summary>The clearance an agent of this radius keeps to: with the narrow-only obstacles when it is narrow enough.</summary>
+    public ReadOnlySpan<float> ClearanceFor(float radius) => radius <= narrowUpTo ? narrowClearance : clearance;
 
     public ReadOnlySpan<bool> Inside => inside;
 
@@ -62,6 +67,7 @@ internal sealed class NavGrid
         {
             inside = new bool[CellCount];
             clearance = new float[CellCount];
+            narrowClearance = new float[CellCount];
         }
 
         MarkInside(surfaces);
@@ -130,14 +136,32 @@ internal sealed class NavGrid
                 if (!inside[z * Width + x] && TouchesInside(x, z))
                 {
                     var square = NavFootprint.Box(CenterOf(x, z), Vector2.UnitX, Vector2.UnitY, half);
-                    Stamp(square);
+                    Stamp(clearance, square);
                 }
             }
         }
 
+        narrowUpTo = float.PositiveInfinity;
         for (var i = 0; i < obstacles.Count; i++)
         {
-            Stamp(obstacles[i].Footprint());
+            var upTo = obstacles[i].KeepsOffUpToRadius;
+            if (float.IsPositiveInfinity(upTo))
+            {
+                Stamp(clearance, obstacles[i].Footprint());
+            }
+            else
+            {
+                narrowUpTo = MathF.Min(narrowUpTo, upTo);
+            }
+        }
+
+        clearance.CopyTo(narrowClearance, 0);
+        for (var i = 0; i < obstacles.Count; i++)
+        {
+            if (!float.IsPositiveInfinity(obstacles[i].KeepsOffUpToRadius))
+            {
+                Stamp(narrowClearance, obstacles[i].Footprint());
+            }
         }
     }
 
@@ -158,7 +182,7 @@ internal sealed class NavGrid
     }
 
     /// <summary>Lowers the clearance of the cells within the cap of a footprint to their exact distance from it.</summary>
-    private void Stamp(NavFootprint footprint)
+    private void Stamp(float[] values, NavFootprint footprint)
     {
         var reach = footprint.Extent + new Vector2(ClearanceCap);
         var x0 = Math.Max(CellX(footprint.Center.X - reach.X), 0);
@@ -170,9 +194,9 @@ internal sealed class NavGrid
             for (var x = x0; x <= x1; x++)
             {
                 var i = z * Width + x;
-                if (clearance[i] > 0f)
+                if (values[i] > 0f)
                 {
-                    clearance[i] = MathF.Min(clearance[i], footprint.Distance(CenterOf(x, z)));
+                    values[i] = MathF.Min(values[i], footprint.Distance(CenterOf(x, z)));
                 }
             }
         }

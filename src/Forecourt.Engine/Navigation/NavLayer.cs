@@ -58,7 +58,7 @@ internal sealed class NavLayer
         }
 
         var need = Need;
-        var clearance = grid.Clearance;
+        var clearance = grid.ClearanceFor(Radius);
         var inside = grid.Inside;
         for (var i = 0; i < count; i++)
         {

@@ -17,6 +17,7 @@ public sealed class NavObstacle : NavGeometry
     private NavObstacleShape shape;
     private Vector2 size = Vector2.One;
     private float radius = 0.5f;
+    private float keepsOffUpToRadius = float.PositiveInfinity;
     private Vector3 center;
     private NavFootprint baked;
 
@@ -47,6 +48,20 @@ public sealed class NavObstacle : NavGeometry
         set
         {
             radius = NavChecks.NonNegative(value, nameof(value));
+            Changed();
+        }
+    }
+
+    /// <summary>
+    /// The widest agent this footprint keeps off; wider ones plan through it (a post that walkers step
+    /// round but that a car's wider body passes beside). Every agent by default.
+    /// </summary>
+    public float KeepsOffUpToRadius
+    {
+        get => keepsOffUpToRadius;
+        set
+        {
+            keepsOffUpToRadius = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The radius cannot be negative");
             Changed();
         }
     }

@@ -10,11 +10,14 @@ namespace Forecourt.Station.Layout;
 /// Gives every solid body standing on the yard a footprint on the walking grid, so that staff and cars
 /// plan round what the player bumps into. Triggers are places to walk into and stay walkable; moving
 /// bodies (cars, barrels, people) are not ground; the floor and overhead beams are left out.
-/// Stations that cut their own footprint keep it. Hose stands stay off the grid: a wash car halts on its
-/// pad short of a stop point that lies between the stands, and nobody walks there along a plan.
+/// Stations that cut their own footprint keep it. A hose stand gives its hose to whoever walks into it,
+/// so walkers plan round its whole reach; cars do not (a wash car's stop point lies between the stands).
 /// </summary>
 public static class Footprints
 {
+    /// <summary>Walkers (the player 0.45 m, staff 0.4 m) are at most this wide; cars are far wider.</summary>
+    private const float WalkerRadius = 0.6f;
+
     /// <summary>A shape whose top is this low is floor.</summary>
     private const float FloorTop = 0.05f;
 
@@ -28,6 +31,20 @@ public static class Footprints
         foreach (var obstacle in world.FindAll<NavObstacle>(includeInactive: true))
         {
             marked.Add(obstacle.Object);
+        }
+
+        foreach (var stand in world.FindAll<ManipulatorGetting>(includeInactive: true))
+        {
+            if (!marked.Contains(stand.Object) && stand.Object.Get<BoxShape>() is { IsTrigger: true } reach)
+            {
+                stand.Object.Add<NavObstacle>(o =>
+                {
+                    o.Shape = NavObstacleShape.Box;
+                    o.Size = new Vector2(reach.Size.X, reach.Size.Z);
+                    o.Center = reach.Center;
+                    o.KeepsOffUpToRadius = WalkerRadius;
+                });
+            }
         }
 
         foreach (var shape in world.FindAll<CollisionShape>(includeInactive: true))

@@ -74,6 +74,31 @@ public class NavPathTests
         Assert.True(closest >= radius, $"came within {closest} of a wall");
     }
 
+    /// <summary>A footprint that keeps off only agents up to a radius: narrower ones walk round it, wider ones plan straight through.</summary>
+    [Theory]
+    [InlineData(float.PositiveInfinity, 0.4f, false)]
+    [InlineData(float.PositiveInfinity, 1.2f, false)]
+    [InlineData(0.6f, 0.4f, false)]
+    [InlineData(0.6f, 1.2f, true)]
+    public void A_footprint_for_narrow_agents_only_leaves_wider_ones_their_way(float keepsOffUpTo, float radius, bool straight)
+    {
+        var scene = new NavScene();
+        scene.Box(new Vector3(0, 0, 0), new Vector2(1, 12)).KeepsOffUpToRadius = keepsOffUpTo;
+        scene.Start();
+        scene.Frames(1);
+
+        var corners = new List<Vector3>();
+        Assert.True(scene.Navigation.FindPath(new Vector3(-6, 0, 0), new Vector3(6, 0, 0), radius, corners));
+
+        var length = 0f;
+        for (var i = 1; i < corners.Count; i++)
+        {
+            length += Vector3.Distance(corners[i - 1], corners[i]);
+        }
+
+        Assert.Equal(straight, length < 12.5f);
+    }
+
     [Theory]
     [InlineData(0f, -5f, 15f, 0f, 8.75f, 0f)]
     [InlineData(0f, -5f, 0f, 30f, 0f, 8.75f)]

@@ -28,14 +28,16 @@ public class WalkingGridTests
     /// <summary>What a walker's footprint clearance adds round a body beyond its own radius: the margin and half a cell's diagonal.</summary>
     private const float ClearanceSlack = 0.5f;
 
+    /// <summary>How far beside a hose stand's reach a planned walk may end: the clearance walkers keep from it.</summary>
+    private const float StandStepIn = 1.1f;
+
     [Fact]
     public void Every_solid_station_has_a_footprint_and_only_solids_have_one()
     {
         var world = Finished();
         foreach (var shape in world.FindAll<CollisionShape>())
         {
-            // Hose stands stand between a wash car's spot and its stop point, off the grid.
-            if (!shape.IsTrigger && shape.Body is null && shape.Object.Name != "Ground Collider" && shape.Object.Get<ManipulatorGetting>() is null)
+            if (!shape.IsTrigger && shape.Body is null && shape.Object.Name != "Ground Collider")
             {
                 Assert.True(shape.Object.Get<NavObstacle>() is not null, $"{shape.Object.Parent?.Name}/{shape.Object.Name} stands without a footprint");
             }
@@ -145,7 +147,6 @@ public class WalkingGridTests
         world.FindAll<GeneratorController>().ForEach(g => places.Add((g.Object.Name, g.recievePoint!.Position)));
         world.FindAll<GeneratorHolder>().ForEach(r => places.Add((r.Object.Name, r.spawnPoint!.Position)));
         world.FindAll<GasStationController>().ForEach(t => places.Add((t.Object.Name, t.Position)));
-        world.FindAll<ManipulatorGetting>().ForEach(m => places.Add((m.Object.Name, m.Position)));
         world.FindAll<BarrelReciever>().ForEach(r => places.Add((r.Object.Name, r.Position)));
         world.FindAll<RepeirCarPart>().ForEach(p => places.Add((p.Object.Name, p.Position)));
         world.FindAll<RepeirRecieveController>().ForEach(r => places.Add((r.Object.Name, r.Position)));
@@ -154,11 +155,18 @@ public class WalkingGridTests
         world.FindAll<TrashController>().ForEach(t => places.Add((t.Object.Name, t.Position)));
         world.FindAll<LoaderDropZone>().ForEach(z => places.Add((z.Object.Name, z.Position)));
         world.FindAll<ShopController>().ForEach(s => places.Add((s.Object.Name, s.Position)));
-        Assert.True(places.Count > 40, $"only {places.Count} places found");
+        var stands = world.FindAll<ManipulatorGetting>();
+        Assert.True(places.Count + stands.Count > 40, $"only {places.Count + stands.Count} places found");
 
         foreach (var (name, at) in places)
         {
             Reaches(world, walker, PlayerArea.PlayerStart, at, ClearanceSlack, name);
+        }
+
+        // Walkers plan round a hose stand's reach (walking in takes the hose) and step in from beside it.
+        foreach (var stand in stands)
+        {
+            Reaches(world, walker, PlayerArea.PlayerStart, stand.Position, StandStepIn, stand.Object.Name);
         }
     }
 
