@@ -6,6 +6,7 @@ using Forecourt.Engine.Navigation;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
 using Forecourt.Game.Player;
 using Forecourt.Game.Services;
 
@@ -237,7 +238,9 @@ public sealed class PressButton : Component
 
         for (var i = 0; i < countOfSpawns; i++)
         {
-            var gear = World.Instantiate(spawnObj, spawnPoint.Position, spawnPoint.Rotation);
+            var gear = ObjectPooling.Instance is { } pool && pool.World == World
+                ? pool.Take(spawnObj, spawnPoint.Position, spawnPoint.Rotation)
+                : World.Instantiate(spawnObj, spawnPoint.Position, spawnPoint.Rotation);
             gear.Get<FollowScript>()?.Droped(3f, 3f);
         }
     }

@@ -44,16 +44,16 @@ public static class CustomerTemplates
 
     public static Template RepairCar() => Car<CarController_Repeir>("RepairCar", Palette.Of(Resource.Gear));
 
-    /// <summary>A gear thrown out by the press: lies on the floor until the player picks it up, then rides the stack.</summary>
+    /// <summary>
+    /// A gear thrown out by the press: lies on the floor until the player picks it up, rides the stack,
+    /// and hides when its arc ends (at a repair part station it arms, or in the bin). The press takes its
+    /// gears from the pool, so a hidden one comes back renewed.
+    /// </summary>
     public static Template Gear() => new("Gear", root =>
     {
         root.Tag = "Gear";
         root.Layer = GearLayer;
-        root.Add<PhysicalBody>(b =>
-        {
-            b.IsKinematic = true;
-            b.Mass = 2f;
-        });
+        root.Add<PhysicalBody>(b => b.Mass = 2f);
         var solid = root.Add<BoxShape>(s => s.Size = new Vector3(0.5f, 0.2f, 0.5f));
         var trigger = root.Add<SphereShape>(s =>
         {
@@ -64,15 +64,10 @@ public static class CustomerTemplates
         {
             f.phisicCollider = solid;
             f.triggerCollider = trigger;
-            f.changeScale = false;
-            f.offset = new Vector3(0, 0.25f, 0);
         });
-        root.Add<BezierCurve>(b =>
-        {
-            b.minScale = 1f;
-            b.maxScale = 1f;
-        });
+        root.Add<BezierCurve>();
         root.Add<GearController>();
+        SetUpGear(root);
         var gear = Palette.Of(Resource.Gear);
         var look = root.Add<Look>();
         look.Add(gear.Shape, Vector3.Zero, new Vector3(0.55f, 0.2f, 0.55f), gear.Color).InnerRatio = 0.45f;
@@ -80,7 +75,34 @@ public static class CustomerTemplates
         {
             look.Add(PartShape.Box, Vector3.Zero, new Vector3(0.7f, 0.18f, 0.12f), gear.Color, VectorMath.Euler(0, tooth * 30f, 0));
         }
-    });
+    })
+    {
+        Renew = RenewGear,
+    };
+
+    /// <summary>The values a gear starts its life with, new or renewed.</summary>
+    private static void SetUpGear(SceneObject root)
+    {
+        root.Get<PhysicalBody>()!.IsKinematic = true;
+        var follow = root.Get<FollowScript>()!;
+        follow.changeScale = false;
+        follow.offset = new Vector3(0, 0.25f, 0);
+        var curve = root.Get<BezierCurve>()!;
+        curve.disableOnTheEnd = true;
+        curve.minScale = 1f;
+        curve.maxScale = 1f;
+    }
+
+    /// <summary>A hidden gear made new: full size, both shapes on, off every stack and arc.</summary>
+    private static void RenewGear(SceneObject root)
+    {
+        root.LocalScale = Vector3.One;
+        root.Get<BoxShape>()!.Enabled = true;
+        root.Get<SphereShape>()!.Enabled = true;
+        root.Get<FollowScript>()!.ResetToNew();
+        root.Get<BezierCurve>()!.ResetToNew();
+        SetUpGear(root);
+    }
 
     private static Template Car<T>(string name, ResourceStyle badge) where T : CustomerCar, new() => new(name, root =>
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Core;
+using Forecourt.Game.Customers;
 using Forecourt.Game.Fuel;
 using Forecourt.Game.Player;
 using Forecourt.Station.Templates;
@@ -11,11 +12,12 @@ namespace Forecourt.Station.Tests.Templates;
 /// <summary>
 /// Copies that the pool hands out again must start their second life as a new copy starts its first:
 /// a canister that rode a stack and flew into the tank, a barrel that was pushed into an intake and
-/// shrank away, each compared value by value with one built from the same template.
+/// shrank away, a gear thrown out by the press, carried and handed in, each compared value by value
+/// with one built from the same template.
 /// </summary>
 public class RenewedCopyTests
 {
-    public static TheoryData<string> Templates => ["Canister", "Battery", "GasBarrel", "FoamBarrel"];
+    public static TheoryData<string> Templates => ["Canister", "Battery", "GasBarrel", "FoamBarrel", "Gear"];
 
     [Theory]
     [MemberData(nameof(Templates))]
@@ -34,7 +36,8 @@ public class RenewedCopyTests
             "Canister" => FuelTemplates.Canister(),
             "Battery" => FuelTemplates.Battery(),
             "GasBarrel" => FuelTemplates.Barrel(BarelController.TypeOfObj.BarrelGas),
-            _ => FuelTemplates.Barrel(BarelController.TypeOfObj.BarrelFoam),
+            "FoamBarrel" => FuelTemplates.Barrel(BarelController.TypeOfObj.BarrelFoam),
+            _ => CustomerTemplates.Gear(),
         };
 
         var used = pool.Take(template, Vector3.Zero, Quaternion.Identity);
@@ -44,6 +47,13 @@ public class RenewedCopyTests
         }
         else
         {
+            if (used.Get<GearController>() is not null)
+            {
+                // Thrown out by the press and left lying a while before it is picked up.
+                used.Get<FollowScript>()!.Droped(3f, 3f);
+                Advance(world, 90);
+            }
+
             LiveAsRackProduct(world, used, stackPoint, target);
         }
 
