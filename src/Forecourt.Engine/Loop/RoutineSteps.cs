@@ -18,6 +18,9 @@ public abstract class RoutineSteps : IEnumerator<Wait>
     /// <summary>The handle of the last run, taken again by the next start once the scheduler has let go of it.</summary>
     internal Routine? LastRun { get; set; }
 
+    /// <summary>Whether its last run is still going (it cannot be started again until it ends).</summary>
+    public bool IsRunning => LastRun is { IsRunning: true };
+
     public bool MoveNext()
     {
         if (Step(next++) is not { } wait)

@@ -18,6 +18,9 @@ public sealed class GeneratorController : Component
     private const string FirstBarelKey = SavedKeys.FirstBarel;
 
     private AnimationController? anim;
+    private readonly KeptRoutines<Slide> slides;
+
+    public GeneratorController() => slides = new KeptRoutines<Slide>(() => new Slide(this));
     internal BezierCurve? pushingObjCurve;
     internal FollowScript? pushingObjFollowScript;
     public SceneObject? recievePoint;
@@ -57,7 +60,10 @@ public sealed class GeneratorController : Component
             pushingObjCurve.Send();
         }
 
-        StartRoutine(MoveObject(pushingObjCurve, pushingObjFollowScript));
+        var slide = slides.Free();
+        slide.curve = pushingObjCurve;
+        slide.follow = pushingObjFollowScript;
+        StartRoutine(slide);
     }
 
     /// <summary>Adds units to the account shown on the stash label.</summary>
@@ -97,9 +103,9 @@ public sealed class GeneratorController : Component
         Onboarding.RestoreIfDone(World.Store, FirstBarelKey, onBoardingObjToDisable, onBoardingObjToEnable);
     }
 
-    private IEnumerator<Wait> MoveObject(BezierCurve? curve, FollowScript? follow)
+    // The barrel has slid in: it moves on to the drop point to hide, and the intake is free again.
+    private void TakeIn(BezierCurve? curve, FollowScript? follow)
     {
-        yield return Wait.Seconds(0.7f);
         if (curve is not null)
         {
             curve.Enabled = false;
@@ -116,14 +122,6 @@ public sealed class GeneratorController : Component
         pushingObjCurve = null;
         pushingObjFollowScript = null;
         isEmpty = true;
-        yield return Wait.Seconds(3f);
-        anim?.SetTrigger("action");
-        for (var count = 0; count < addedResCount; count++)
-        {
-            yield return Wait.Seconds(GameClock.StepLength);
-            CalculateExtraBarel();
-            AddResToGenerators();
-        }
     }
 
     private void AddResToGenerators()
@@ -143,5 +141,39 @@ public sealed class GeneratorController : Component
 
         allResourceCount--;
         resGenerator[index]!.AddResources();
+    }
+
+    /// <summary>
+    /// A barrel taken in: 0.7 s of slide, then in; 3 s later the generator works and passes its units to
+    /// the racks one a physics step. Barrels delivered a moment apart run side by side, each on its own body.
+    /// </summary>
+    private sealed class Slide(GeneratorController generator) : RoutineSteps
+    {
+        public BezierCurve? curve;
+        public FollowScript? follow;
+        private int count;
+
+        protected override Wait? Step(int step)
+        {
+            switch (step)
+            {
+                case 0:
+                    return Wait.Seconds(0.7f);
+                case 1:
+                    generator.TakeIn(curve, follow);
+                    return Wait.Seconds(3f);
+                case 2:
+                    generator.anim?.SetTrigger("action");
+                    count = 0;
+                    break;
+                default:
+                    generator.CalculateExtraBarel();
+                    generator.AddResToGenerators();
+                    count++;
+                    break;
+            }
+
+            return count < generator.addedResCount ? Wait.Seconds(GameClock.StepLength) : null;
+        }
     }
 }

@@ -15,6 +15,7 @@ namespace Forecourt.Game.Fuel;
 public sealed class GeneratorHolder : Component
 {
     private const string FirstTakeKey = SavedKeys.FirstTake;
+    private readonly KeptRoutines<Production> productions;
 
     public List<FollowScript> allObjects = [];
     public GeneratorController? generator;
@@ -30,6 +31,8 @@ public sealed class GeneratorHolder : Component
     public int resPerObj = 2;
     public SceneObject?[] onBoardingObjToDisable = [];
     public SceneObject?[] onBoardingObjToEnable = [];
+
+    public GeneratorHolder() => productions = new KeptRoutines<Production>(() => new Production(this));
 
     /// <summary>One resource unit enters; beyond the room the count goes negative.</summary>
     public void AddResources()
@@ -94,7 +97,9 @@ public sealed class GeneratorHolder : Component
             return;
         }
 
-        StartRoutine(SpawnCoroutine(-15f, 80f, timeToGenerate));
+        var production = productions.Free();
+        production.duration = timeToGenerate;
+        StartRoutine(production);
         timer = timeToGenerate;
     }
 
@@ -116,20 +121,6 @@ public sealed class GeneratorHolder : Component
         {
             GiveObject(holder);
         }
-    }
-
-    private IEnumerator<Wait> SpawnCoroutine(float startValue, float endValue, float duration)
-    {
-        var elapsed = 0f;
-        while (elapsed < duration)
-        {
-            generateBlendShape?.SetBlendShapeWeight(0, startValue + (Math.Clamp(elapsed / duration, 0f, 1f) * (endValue - startValue)));
-            elapsed += World.Clock.DeltaTime;
-            yield return Wait.Frame;
-        }
-
-        generateBlendShape?.SetBlendShapeWeight(0, endValue);
-        SpawnObject();
     }
 
     private void GiveObject(PlayerHolder holder)
@@ -161,6 +152,38 @@ public sealed class GeneratorHolder : Component
         if (loadingBar?.fillImage is { } fill)
         {
             fill.FillAmount = (100 - resourceCount) * 0.01f;
+        }
+    }
+
+    /// <summary>
+    /// One canister in the making: the generating shape runs from -15 to 80 over the production time,
+    /// then the canister appears. The next may start as this one ends, so they run on bodies of their own.
+    /// </summary>
+    private sealed class Production(GeneratorHolder rack) : RoutineSteps
+    {
+        private const float StartWeight = -15f;
+        private const float EndWeight = 80f;
+
+        public float duration;
+        private float elapsed;
+
+        protected override Wait? Step(int step)
+        {
+            if (step == 0)
+            {
+                elapsed = 0f;
+            }
+
+            if (elapsed < duration)
+            {
+                rack.generateBlendShape?.SetBlendShapeWeight(0, StartWeight + (Math.Clamp(elapsed / duration, 0f, 1f) * (EndWeight - StartWeight)));
+                elapsed += rack.World.Clock.DeltaTime;
+                return Wait.Frame;
+            }
+
+            rack.generateBlendShape?.SetBlendShapeWeight(0, EndWeight);
+            rack.SpawnObject();
+            return null;
         }
     }
 }

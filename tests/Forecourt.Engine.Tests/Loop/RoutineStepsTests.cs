@@ -62,6 +62,33 @@ public class RoutineStepsTests
     }
 
     [Fact]
+    public void Kept_routines_run_side_by_side_on_bodies_of_their_own_and_take_a_finished_body_again()
+    {
+        var (world, host, _) = NewHost();
+        var made = 0;
+        var kept = new KeptRoutines<TwoFrames>(() =>
+        {
+            made++;
+            return new TwoFrames(host);
+        });
+
+        var first = kept.Free();
+        host.StartRoutine(first);
+        Frames(world, 1);
+        var second = kept.Free();
+        host.StartRoutine(second);
+        Frames(world, 3);
+        var third = kept.Free();
+        host.StartRoutine(third);
+        Frames(world, 3);
+
+        Assert.NotSame(first, second);
+        Assert.Same(first, third);
+        Assert.Equal(2, made);
+        Assert.Equal(["step0@1", "step1@2", "step0@2", "step2@3", "step1@3", "step2@4", "step0@5", "step1@6", "step2@7"], host.Journal);
+    }
+
+    [Fact]
     public void Starting_a_kept_body_while_it_runs_is_refused_and_the_run_goes_on()
     {
         var (world, host, steps) = NewHost();
