@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.IO.Hashing;
 
 namespace Forecourt.Engine.Recording;
 
@@ -27,14 +26,6 @@ internal static class RecordingFormat
     public const int MaxBlockBytes = 1024 * 1024;
 
     public static ReadOnlySpan<byte> Magic => "FCRP"u8;
-
-    public static uint Checksum(ReadOnlySpan<byte> prefix, ReadOnlySpan<byte> body)
-    {
-        var crc = new Crc32();
-        crc.Append(prefix);
-        crc.Append(body);
-        return crc.GetCurrentHashAsUInt32();
-    }
 
     /// <summary>The frame's flags byte.</summary>
     [Flags]

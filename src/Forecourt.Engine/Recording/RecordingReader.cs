@@ -67,7 +67,7 @@ public sealed class RecordingReader
         }
 
         var body = file.AsSpan(HeaderSize, (int)length);
-        if (Checksum(file.AsSpan(4, 8), body) != storedCrc)
+        if (FileChecksum.Of(file.AsSpan(4, 8), body) != storedCrc)
         {
             throw new RecordingFormatException("has a damaged header (its checksum does not match)");
         }
@@ -185,7 +185,7 @@ public sealed class RecordingReader
         }
 
         var payload = file.AsSpan(next + BlockHeaderSize, (int)length);
-        if (Checksum(file.AsSpan(next, 5), payload) != storedCrc)
+        if (FileChecksum.Of(file.AsSpan(next, 5), payload) != storedCrc)
         {
             Problem = $"is damaged after frame {FramesRead}: a block fails its checksum";
             return false;

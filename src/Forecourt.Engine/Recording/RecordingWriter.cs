@@ -128,7 +128,7 @@ public sealed class RecordingWriter : IDisposable
         Magic.CopyTo(file);
         WriteUInt32(file.AsSpan(4), CurrentVersion);
         WriteUInt32(file.AsSpan(8), (uint)block.Length);
-        WriteUInt32(file.AsSpan(12), Checksum(file.AsSpan(4, 8), Held()));
+        WriteUInt32(file.AsSpan(12), FileChecksum.Of(file.AsSpan(4, 8), Held()));
         stream.Write(file);
         stream.Write(Held());
         stream.Flush();

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.IO.Hashing;
 using System.Text;
 
 namespace Forecourt.Engine.Storage;
@@ -53,7 +52,7 @@ public static class SaveFileFormat
         }
 
         var body = file[HeaderSize..];
-        if (Checksum(file[4..12], body) != storedCrc)
+        if (FileChecksum.Of(file[4..12], body) != storedCrc)
         {
             return SaveFileContent.Damaged("the checksum does not match");
         }
@@ -79,7 +78,7 @@ public static class SaveFileFormat
         BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(4), version);
         BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(8), (uint)body.Length);
         body.CopyTo(file.AsSpan(HeaderSize));
-        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(12), Checksum(file.AsSpan(4, 8), body));
+        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(12), FileChecksum.Of(file.AsSpan(4, 8), body));
         return file;
     }
 
@@ -204,13 +203,5 @@ public static class SaveFileFormat
             text = string.Empty;
             return false;
         }
-    }
-
-    internal static uint Checksum(ReadOnlySpan<byte> versionAndLength, ReadOnlySpan<byte> body)
-    {
-        var crc = new Crc32();
-        crc.Append(versionAndLength);
-        crc.Append(body);
-        return crc.GetCurrentHashAsUInt32();
     }
 }

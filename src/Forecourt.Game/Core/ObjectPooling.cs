@@ -65,20 +65,7 @@ public sealed class ObjectPooling : Component
             return SpawnFromPool(tag, position, rotation);
         }
 
-        SceneObject? free = null;
-        for (var i = queue.Count; i > 0; i--)
-        {
-            var copy = queue.Dequeue();
-            if (free is null && !copy.ActiveSelf)
-            {
-                free = copy;
-                continue;
-            }
-
-            queue.Enqueue(copy);
-        }
-
-        return free is null ? SpawnFromPool(tag, position, rotation) : HandOut(queue, free, position, rotation);
+        return TakeHidden(queue) is { } free ? HandOut(queue, free, position, rotation) : SpawnFromPool(tag, position, rotation);
     }
 
     /// <summary>
@@ -99,6 +86,36 @@ public sealed class ObjectPooling : Component
             madeInPlay[template] = queue;
         }
 
+        var free = TakeHidden(queue);
+        if (free is null)
+        {
+            free = World.Instantiate(template, position, rotation);
+        }
+        else
+        {
+            free.Position = position;
+            free.Rotation = rotation;
+            renew(free);
+            free.SetActive(true);
+        }
+
+        queue.Enqueue(free);
+        return free;
+    }
+
+    /// <summary>
+    /// <see cref="Take"/> from the scene's pool when this world has one, else a new copy (scenes built
+    /// without a pool, as small test scenes are).
+    /// </summary>
+    public static SceneObject TakeOrMake(World world, Template template, Vector3 position, Quaternion rotation) =>
+        Instance is { } pool && pool.World == world ? pool.Take(template, position, rotation) : world.Instantiate(template, position, rotation);
+
+    protected override void OnCreate() => Instance = this;
+
+    // Takes the hidden copy handed out longest ago off the queue, the others keeping their order; copies
+    // that left the scene are dropped.
+    private static SceneObject? TakeHidden(Queue<SceneObject> queue)
+    {
         SceneObject? free = null;
         for (var i = queue.Count; i > 0; i--)
         {
@@ -117,23 +134,8 @@ public sealed class ObjectPooling : Component
             queue.Enqueue(copy);
         }
 
-        if (free is null)
-        {
-            free = World.Instantiate(template, position, rotation);
-        }
-        else
-        {
-            free.Position = position;
-            free.Rotation = rotation;
-            renew(free);
-            free.SetActive(true);
-        }
-
-        queue.Enqueue(free);
         return free;
     }
-
-    protected override void OnCreate() => Instance = this;
 
     private static SceneObject HandOut(Queue<SceneObject> queue, SceneObject copy, Vector3 position, Quaternion rotation)
     {

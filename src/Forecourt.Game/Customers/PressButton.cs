@@ -238,9 +238,7 @@ public sealed class PressButton : Component
 
         for (var i = 0; i < countOfSpawns; i++)
         {
-            var gear = ObjectPooling.Instance is { } pool && pool.World == World
-                ? pool.Take(spawnObj, spawnPoint.Position, spawnPoint.Rotation)
-                : World.Instantiate(spawnObj, spawnPoint.Position, spawnPoint.Rotation);
+            var gear = ObjectPooling.TakeOrMake(World, spawnObj, spawnPoint.Position, spawnPoint.Rotation);
             gear.Get<FollowScript>()?.Droped(3f, 3f);
         }
     }

@@ -68,9 +68,7 @@ public sealed class BarelSpawner : Component
             return;
         }
 
-        var copy = ObjectPooling.Instance is { } pool && pool.World == World
-            ? pool.Take(spawnObj, firstPoint.Position, firstPoint.Rotation)
-            : World.Instantiate(spawnObj, firstPoint.Position, firstPoint.Rotation);
+        var copy = ObjectPooling.TakeOrMake(World, spawnObj, firstPoint.Position, firstPoint.Rotation);
         if (copy.Get<BarelController>() is { } barel)
         {
             barel.startSpawnPoint = point;

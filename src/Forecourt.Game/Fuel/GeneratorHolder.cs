@@ -47,9 +47,7 @@ public sealed class GeneratorHolder : Component
     {
         if (objToSpawn is not null && spawnPoint is not null)
         {
-            var copy = ObjectPooling.Instance is { } pool && pool.World == World
-                ? pool.Take(objToSpawn, spawnPoint.Position, spawnPoint.Rotation)
-                : World.Instantiate(objToSpawn, spawnPoint.Position, spawnPoint.Rotation);
+            var copy = ObjectPooling.TakeOrMake(World, objToSpawn, spawnPoint.Position, spawnPoint.Rotation);
             if (copy.Get<FollowScript>() is { } follow)
             {
                 allObjects.Add(follow);
