@@ -16,7 +16,8 @@ public sealed class ParticleEmitter : Component
 {
     private Particle[] particles = [];
     private ParticleCollisionEvent[] events = new ParticleCollisionEvent[16];
-    private readonly List<SceneObject> objectsHit = [];
+    // Room for the few objects a spray meets in one step, so its first hits make no new list.
+    private readonly List<SceneObject> objectsHit = new(4);
     private int liveCount;
     private int eventCount;
     private float emissionDebt;
@@ -85,6 +86,12 @@ public sealed class ParticleEmitter : Component
         {
             Array.Resize(ref particles, Math.Max(MaxParticles, 0));
             liveCount = Math.Min(liveCount, particles.Length);
+
+            // A step's hits never outnumber the particles alive, so spraying never grows the events.
+            if (events.Length < particles.Length)
+            {
+                events = new ParticleCollisionEvent[particles.Length];
+            }
         }
 
         if (IsPlaying)

@@ -76,6 +76,13 @@ public sealed class TextLabel : UiElement
         NumberChanged();
     }
 
+    /// <summary>The whole number shown, when the label shows one (<see cref="SetNumber(long)"/>): read without formatting it.</summary>
+    public bool TryGetWhole(out long value)
+    {
+        value = whole;
+        return shown == NumberShown.Whole;
+    }
+
     /// <summary>Shows a number with a .NET format string ("0.0", "P0", ...), in the invariant culture.</summary>
     public void SetNumber(double value, string numberFormat)
     {

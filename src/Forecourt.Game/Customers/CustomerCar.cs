@@ -28,7 +28,8 @@ public abstract class CustomerCar : Component
 
     public bool isStop = true;
 
-    private readonly List<CustomerCar> carsAhead = [];
+    // Room for the cars a sensor meets at once in a queue, so the first ones met make no new list.
+    private readonly List<CustomerCar> carsAhead = new(4);
 
     /// <summary>New trip: a fresh look (and whatever else the kind of car resets).</summary>
     public abstract void StartSettings();

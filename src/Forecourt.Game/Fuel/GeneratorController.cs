@@ -1,4 +1,3 @@
-using System.Globalization;
 using Forecourt.Engine.Animation;
 using Forecourt.Engine.Loop;
 using Forecourt.Engine.Presentation;
@@ -92,7 +91,14 @@ public sealed class GeneratorController : Component
         }
 
         shownStash = extra;
-        barelInStashCount.Text = extra > 0 ? extra.ToString(CultureInfo.InvariantCulture) : string.Empty;
+        if (extra > 0)
+        {
+            barelInStashCount.SetNumber(extra);
+        }
+        else
+        {
+            barelInStashCount.Text = string.Empty;
+        }
     }
 
     protected override void OnCreate() => anim = Get<AnimationController>();

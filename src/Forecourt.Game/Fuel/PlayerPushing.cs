@@ -37,7 +37,8 @@ public sealed class PlayerPushing : Component
     public SceneObject? pushingPoint;
     internal SceneObject? pushingObject;
     internal CollisionShape? pushCollider;
-    private readonly List<LoaderDropZone> parkingZones = [];
+    // Room for the station's parking places, so the first look for them makes no new list.
+    private readonly List<LoaderDropZone> parkingZones = new(4);
 
     private bool IsBusy => interactionSystem is { isSomeInteraction: true };
 

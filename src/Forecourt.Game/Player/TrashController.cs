@@ -12,7 +12,11 @@ public sealed class TrashController : Component
 
     public Routine? trashCor;
 
+    private readonly KeptRoutines<Swallow> swallows;
+
     public AnimationController? trashAnim;
+
+    public TrashController() => swallows = new KeptRoutines<Swallow>(() => new Swallow(this));
 
     protected override void OnCreate() => trashAnim = Object.GetInParent<AnimationController>();
 
@@ -24,7 +28,9 @@ public sealed class TrashController : Component
             return;
         }
 
-        trashCor = StartRoutine(Trash(holder));
+        var swallow = swallows.Free();
+        swallow.holder = holder;
+        trashCor = StartRoutine(swallow);
     }
 
     protected override void OnContactEnd(CollisionShape other)
@@ -38,11 +44,27 @@ public sealed class TrashController : Component
     // A hidden bin's routine never finishes; an emptied handle lets it work again when shown.
     protected override void OnDisable() => trashCor = null;
 
-    private IEnumerator<Wait> Trash(PlayerHolder holder)
+    /// <summary>
+    /// One swallow: the stack goes into the bin at once, and the bin takes the next a tenth of a second
+    /// later. The handle keeps them one at a time, but switching the bin off empties it, and the next may
+    /// then start while the last still waits out its tenth: those run side by side on bodies of their own.
+    /// </summary>
+    private sealed class Swallow(TrashController bin) : RoutineSteps
     {
-        holder.DropAllObjects(Object);
-        trashAnim?.SetTrigger(TrashTrigger);
-        yield return Wait.Seconds(0.1f);
-        trashCor = null;
+        public PlayerHolder? holder;
+
+        protected override Wait? Step(int step)
+        {
+            if (step == 0)
+            {
+                holder!.DropAllObjects(bin.Object);
+                bin.trashAnim?.SetTrigger(TrashTrigger);
+                return Wait.Seconds(0.1f);
+            }
+
+            holder = null;
+            bin.trashCor = null;
+            return null;
+        }
     }
 }

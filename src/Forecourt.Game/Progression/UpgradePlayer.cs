@@ -1,4 +1,3 @@
-using System.Globalization;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Fuel;
@@ -184,15 +183,15 @@ public sealed class UpgradePlayer : Component
     {
         ShowPrice(label, count);
         RecalculateMoney();
-        GameAnalyticsManager.instance?.CustomEvent(eventText + count.ToString(CultureInfo.InvariantCulture));
+        GameAnalyticsManager.instance?.CustomEvent(eventText, count);
         World.Store.SetInt(key, count);
         World.Store.Save();
     }
 
     private int Load(string key, int fallback) => World.Store.HasKey(key) ? World.Store.GetInt(key) : fallback;
 
-    private void ShowPrice(TextLabel? label, int count) =>
-        SetText(label, (count * upgradePrice).ToString(CultureInfo.InvariantCulture));
+    // The panel shows its prices each time it opens; a label formats a number only when it is drawn.
+    private void ShowPrice(TextLabel? label, int count) => label?.SetNumber(count * upgradePrice);
 
     private static void SetText(TextLabel? label, string text)
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Player;
@@ -181,13 +180,8 @@ public sealed class UpgradeStaff : Component
         }
     }
 
-    private void ShowPrice(TextLabel? label, int count)
-    {
-        if (label is not null)
-        {
-            label.Text = (count * upgradePrice).ToString(CultureInfo.InvariantCulture);
-        }
-    }
+    // A label formats a number only when it is drawn, so opening the panel makes no price texts headless.
+    private void ShowPrice(TextLabel? label, int count) => label?.SetNumber(count * upgradePrice);
 
     private void Finish(string eventText, string key, int count)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Services.Analytics;
 
@@ -18,6 +19,9 @@ public sealed class GameAnalyticsManager : Component
     public void OnLvlComplete(string progressionString) => client?.ProgressionEvent(ProgressionStatus.Complete, progressionString);
 
     public void CustomEvent(string customEvents) => client?.DesignEvent(customEvents);
+
+    /// <summary>An event named by an opening and a count ("Upgrade player speed 3"): the text is put together only when a client takes it.</summary>
+    public void CustomEvent(string opening, int count) => client?.DesignEvent(opening + count.ToString(CultureInfo.InvariantCulture));
 
     protected override void OnCreate()
     {

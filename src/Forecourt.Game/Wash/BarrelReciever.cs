@@ -36,7 +36,14 @@ public sealed class BarrelReciever : Component
     // its predecessor standing at the receive point for good.
     private readonly List<SceneObject> leaving = new(2);
 
-    private readonly List<LoaderDropZone> parkingZones = [];
+    // Room for the station's parking places, so the first look for them makes no new list.
+    private readonly List<LoaderDropZone> parkingZones = new(4);
+
+    private readonly Removal removal;
+    private readonly EventText<typeOfPushingObject> placeText = new("Place ");
+    private readonly EventText<typeOfPushingObject> replaceText = new("Replace ");
+
+    public BarrelReciever() => removal = new Removal(this);
 
     /// <summary>Removes the barrel in place: it shrinks and hides, after any removal already under way.</summary>
     public void DisableCurrentBarrel()
@@ -48,8 +55,15 @@ public sealed class BarrelReciever : Component
 
         if (disObjCor is null)
         {
-            disObjCor = StartRoutine(DisableObjectCoroutine());
+            disObjCor = StartRoutine(removal);
         }
+    }
+
+    protected override void OnCreate()
+    {
+        // Made ahead, so a receiver first used late in play makes no text then.
+        _ = placeText.With(typeOfObj);
+        _ = replaceText.With(typeOfObj);
     }
 
     protected override void OnContactBegin(CollisionShape other)
@@ -88,7 +102,7 @@ public sealed class BarrelReciever : Component
             manipulator.RecieveRecources(replacing ? resGivingCount - manipulator.resCount : resGivingCount);
         }
 
-        GameAnalyticsManager.instance?.CustomEvent((replacing ? "Replace " : "Place ") + typeOfObj);
+        GameAnalyticsManager.instance?.CustomEvent((replacing ? replaceText : placeText).With(typeOfObj));
     }
 
     // The player's cart is pushed like a barrel and carries a barrel kind, but it is no barrel: taking it
@@ -98,12 +112,14 @@ public sealed class BarrelReciever : Component
     private bool Matches(BarelController.TypeOfObj kind) =>
         string.Equals(Enum.GetName(kind), Enum.GetName(typeOfObj), StringComparison.Ordinal);
 
-    private IEnumerator<Wait> DisableObjectCoroutine()
+    // Shrinks the oldest leaving barrel by a step; one small enough hides, and the next one starts.
+    // False once none is left.
+    private bool ShrinkLeaving()
     {
         while (leaving.Count > 0)
         {
             var barrel = leaving[0];
-            while (SceneObject.Exists(barrel))
+            if (SceneObject.Exists(barrel))
             {
                 if (barrel.LocalScale.X < GoneScale)
                 {
@@ -113,18 +129,48 @@ public sealed class BarrelReciever : Component
                     {
                         currentObject = null;
                     }
-
-                    break;
                 }
-
-                barrel.LocalScale -= new Vector3(ShrinkStep);
-                yield return Wait.PhysicsStep;
+                else
+                {
+                    barrel.LocalScale -= new Vector3(ShrinkStep);
+                    return true;
+                }
             }
 
             leaving.RemoveAt(0);
         }
 
-        yield return Wait.Seconds(PauseAfterRemoval);
-        disObjCor = null;
+        return false;
+    }
+
+    /// <summary>
+    /// The leaving barrels shrink one after the other, a step each physics step, then a pause before the
+    /// next removal may start. One at a time (only its end empties the handle), so one kept body serves all.
+    /// </summary>
+    private sealed class Removal(BarrelReciever receiver) : RoutineSteps
+    {
+        private bool pausing;
+
+        protected override Wait? Step(int step)
+        {
+            if (step == 0)
+            {
+                pausing = false;
+            }
+
+            if (pausing)
+            {
+                receiver.disObjCor = null;
+                return null;
+            }
+
+            if (receiver.ShrinkLeaving())
+            {
+                return Wait.PhysicsStep;
+            }
+
+            pausing = true;
+            return Wait.Seconds(PauseAfterRemoval);
+        }
     }
 }

@@ -33,7 +33,9 @@ public sealed class FoamParticleCollision : Component
     protected override void OnFirstFrame()
     {
         part = Get<ParticleEmitter>();
-        collisionEvents = [];
+
+        // A step's hits never outnumber the spray's particles, so reading them never grows the list.
+        collisionEvents = new List<ParticleCollisionEvent>(part?.MaxParticles ?? 0);
         pooling = ObjectPooling.Instance;
     }
 

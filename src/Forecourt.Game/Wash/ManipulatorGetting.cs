@@ -47,6 +47,11 @@ public sealed class ManipulatorGetting : Component
     // The nozzle's one slide at a time: a put-down during the pick-up's slide replaces it rather than
     // racing it, so the nozzle always ends where the last request sent it.
     private Routine? moving;
+    private readonly NozzleSlide slide;
+    private readonly EventText<string> takeUpText = new("Take up ");
+    private readonly EventText<string> putOffText = new("Put off ");
+
+    public ManipulatorGetting() => slide = new NozzleSlide(this);
 
     /// <summary>Adds to the tank and plays the gauge animation afresh.</summary>
     public void RecieveRecources(float count)
@@ -59,6 +64,10 @@ public sealed class ManipulatorGetting : Component
     {
         ropeCursor = rope?.Get<RopeLengthCursor>();
         playerMove = World.FindFirst<PlayerMove>();
+
+        // Made ahead, so a stand first used late in play makes no text then.
+        _ = takeUpText.With(analyticsTag);
+        _ = putOffText.With(analyticsTag);
     }
 
     protected override void OnFirstFrame()
@@ -173,7 +182,7 @@ public sealed class ManipulatorGetting : Component
             return;
         }
 
-        string eventText;
+        EventText<string> eventText;
         isManipulatorTaked = isTaked;
         if (isTaked)
         {
@@ -184,7 +193,7 @@ public sealed class ManipulatorGetting : Component
                 playerMove.lookAtPoint = lookAtCarPoint;
             }
 
-            eventText = "Take up ";
+            eventText = takeUpText;
         }
         else
         {
@@ -195,31 +204,61 @@ public sealed class ManipulatorGetting : Component
                 playerMove.lookAtPoint = null;
             }
 
-            eventText = "Put off ";
+            eventText = putOffText;
         }
 
-        GameAnalyticsManager.instance?.CustomEvent(eventText + analyticsTag);
+        GameAnalyticsManager.instance?.CustomEvent(eventText.With(analyticsTag));
     }
 
     private void StartMove(Vector3 a, Vector3 b, Vector3 rot, bool following)
     {
         StopRoutine(moving);
-        moving = StartRoutine(MoveFromTo(manipulatorObject!, a, b, rot, NozzleSpeed, following));
+        slide.From(manipulatorObject!, a, b, rot, following);
+        moving = StartRoutine(slide);
     }
 
-    private IEnumerator<Wait> MoveFromTo(SceneObject objectToMove, Vector3 a, Vector3 b, Vector3 rot, float speed, bool isFollowing)
+    /// <summary>
+    /// The nozzle slides from one local point to another at a steady speed, a step each physics step, turned
+    /// at once to its end rotation. A new slide stops the last one first, so one kept body serves them all.
+    /// </summary>
+    private sealed class NozzleSlide(ManipulatorGetting stand) : RoutineSteps
     {
-        var step = speed / (a - b).Length() * GameClock.StepLength;
-        var t = 0f;
-        isFollow = isFollowing;
-        objectToMove.LocalRotation = VectorMath.Euler(rot);
-        while (t <= 1f)
+        private SceneObject? nozzle;
+        private Vector3 a;
+        private Vector3 b;
+        private Vector3 rot;
+        private bool following;
+        private float step;
+        private float t;
+
+        public void From(SceneObject objectToMove, Vector3 from, Vector3 to, Vector3 endRotation, bool isFollowing)
         {
-            t += step;
-            objectToMove.LocalPosition = a + ((b - a) * Math.Clamp(t, 0f, 1f));
-            yield return Wait.PhysicsStep;
+            nozzle = objectToMove;
+            a = from;
+            b = to;
+            rot = endRotation;
+            following = isFollowing;
         }
 
-        objectToMove.LocalPosition = b;
+        protected override Wait? Step(int index)
+        {
+            if (index == 0)
+            {
+                step = NozzleSpeed / (a - b).Length() * GameClock.StepLength;
+                t = 0f;
+                stand.isFollow = following;
+                nozzle!.LocalRotation = VectorMath.Euler(rot);
+            }
+
+            if (t <= 1f)
+            {
+                t += step;
+                nozzle!.LocalPosition = a + ((b - a) * Math.Clamp(t, 0f, 1f));
+                return Wait.PhysicsStep;
+            }
+
+            nozzle!.LocalPosition = b;
+            return null;
+        }
     }
 }

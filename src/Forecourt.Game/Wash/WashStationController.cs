@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Forecourt.Engine.Animation;
 using Forecourt.Engine.Loop;
@@ -21,6 +20,11 @@ public sealed class WashStationController : Component
     // The percent sign quoted, or the pattern would scale the number by 100.
     private const string OneDecimalPercent = "0.0'%'";
 
+    // A wash starts at nought, shown without a decimal until the first blob lands.
+    private const string NoProgress = "0%";
+
+    private readonly KeptRoutines<WashStart> washStarts;
+
     public SceneObject? carStopPoint;
     public CarController_WashStation? car;
     public bool carIsStopped;
@@ -36,6 +40,8 @@ public sealed class WashStationController : Component
     public Routine? startWash;
     public AnimationController? fullFoamEffectAnim;
     public SceneObject? takeWaterArrow;
+
+    public WashStationController() => washStarts = new KeptRoutines<WashStart>(() => new WashStart(this));
 
     /// <summary>Turns the blob counts into the wash's progress; called after each new blob and each one washed away.</summary>
     public void WashCar()
@@ -98,7 +104,7 @@ public sealed class WashStationController : Component
         if (car is { isWashStop: true, isStop: true })
         {
             carIsStopped = true;
-            startWash ??= StartRoutine(StartWashCor());
+            startWash ??= StartRoutine(washStarts.Free());
             return;
         }
 
@@ -146,7 +152,8 @@ public sealed class WashStationController : Component
         fullFoamEffectAnim?.SetBool("active", false);
     }
 
-    private IEnumerator<Wait> StartWashCor()
+    // A car has stopped: the bars and the label show the start of its wash, and its foam to reach is read.
+    private void BeginWash()
     {
         if (car is not null)
         {
@@ -161,10 +168,8 @@ public sealed class WashStationController : Component
         percentegeNumb = 0f;
         if (filledPercentage is not null)
         {
-            filledPercentage.Text = percentegeNumb.ToString(CultureInfo.InvariantCulture) + "%";
+            filledPercentage.Text = NoProgress;
         }
-
-        yield return Wait.Seconds(0.1f);
     }
 
     private void SetFills(float amount)
@@ -181,4 +186,22 @@ public sealed class WashStationController : Component
     }
 
     private static void ShowBar(FillImage? bar, bool shown) => bar?.Object.Parent?.SetActive(shown);
+
+    /// <summary>
+    /// The start of a wash, then a tenth of a second held. A car that stops again within that tenth starts
+    /// another while the last still runs, so they run on bodies of their own.
+    /// </summary>
+    private sealed class WashStart(WashStationController bay) : RoutineSteps
+    {
+        protected override Wait? Step(int step)
+        {
+            if (step > 0)
+            {
+                return null;
+            }
+
+            bay.BeginWash();
+            return Wait.Seconds(0.1f);
+        }
+    }
 }

@@ -10,6 +10,9 @@ public sealed class WaterParticleCollision : Component
 {
     private const float GoneScale = 0.1f;
 
+    // Room for the blobs a spot of water can reach at once (the scene keeps 128), so washing never grows it.
+    private const int BlobsInReach = 128;
+
     public ManipulatorGetting? manipulatorGetting;
     public WashStationController? washStation;
     public ParticleEmitter? part;
@@ -19,7 +22,7 @@ public sealed class WaterParticleCollision : Component
     public float reduceSpeed = 0.03f;
     public int countWashedAwayFoam;
 
-    private readonly List<CollisionShape> nearby = [];
+    private readonly List<CollisionShape> nearby = new(BlobsInReach);
 
     /// <summary>Whether the water nozzle is in the player's hand.</summary>
     public bool IsTaked() => manipulatorGetting is { isManipulatorTaked: true };
@@ -27,7 +30,9 @@ public sealed class WaterParticleCollision : Component
     protected override void OnFirstFrame()
     {
         part = Get<ParticleEmitter>();
-        collisionEvents = [];
+
+        // A step's hits never outnumber the spray's particles, so reading them never grows the list.
+        collisionEvents = new List<ParticleCollisionEvent>(part?.MaxParticles ?? 0);
     }
 
     protected override void OnParticleHit(SceneObject other)

@@ -168,6 +168,9 @@ public static class WashArea
             e.Speed = 9f;
             e.SpreadAngle = 10f;
             e.Lifetime = 0.9f;
+
+            // 45 a second living 0.9 s: about 41 in the air, so the cap never holds the spray back.
+            e.MaxParticles = 64;
             e.GravityScale = 0.2f;
             e.CollidesWith = ~((1 << PlayerTemplates.CarrierLayer) | (1 << PlayerTemplates.MoneyLayer) | (1 << WashTemplates.FoamLayer));
         });

@@ -64,8 +64,19 @@ internal sealed class ShopCounter
     }
 
     private static bool Fits(Offer offer, int money, int putBy) =>
-        int.TryParse(offer.Price.Text, NumberStyles.None, CultureInfo.InvariantCulture, out var price)
-        && price <= (offer.Hire ? money : money - putBy);
+        PriceOf(offer.Price) is { } price && price <= (offer.Hire ? money : money - putBy);
+
+    // The price as the label reads: a number shown is taken as it is (its text would be made only to be
+    // read back), any other text is read as digits.
+    private static int? PriceOf(TextLabel label)
+    {
+        if (label.TryGetWhole(out var whole))
+        {
+            return whole is >= 0 and <= int.MaxValue ? (int)whole : null;
+        }
+
+        return int.TryParse(label.Text, NumberStyles.None, CultureInfo.InvariantCulture, out var price) ? price : null;
+    }
 
     private void Add(Image? mark, TextLabel? price, string canBuy, bool hire)
     {

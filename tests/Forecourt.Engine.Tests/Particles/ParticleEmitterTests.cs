@@ -156,6 +156,37 @@ public class ParticleEmitterTests
     }
 
     [Fact]
+    public void Every_live_particle_hitting_in_the_same_step_gets_its_own_event()
+    {
+        // Emitted at rest they hang in one spot; given gravity, they all fall onto the floor together.
+        var emitter = Emitter(e =>
+        {
+            e.EmissionRate = 100f;
+            e.Speed = 0f;
+            e.Lifetime = 10f;
+            e.CollidesWith = 1 << 8;
+        });
+        emitter.Object.Position = new Vector3(0, 0.5f, 0);
+        var recorder = emitter.Object.Add<HitRecorder>(r => r.Enabled = false);
+        var floor = Wall("floor", 8, Vector3.Zero);
+        floor.Get<BoxShape>()!.Size = new Vector3(4, 0.2f, 4);
+        var events = new List<ParticleCollisionEvent>();
+        recorder.OnHit = other => recorder.Log.Add($"{other.Name}:{emitter.GetCollisionEvents(other, events)}");
+        world.Start();
+        emitter.Play();
+        Steps(40);
+        emitter.Stop();
+        var airborne = emitter.LiveParticles.Length;
+
+        emitter.GravityScale = 1f;
+        Steps(30);
+
+        Assert.Equal(80, airborne);
+        Assert.Equal(["floor:80"], recorder.Log);
+        Assert.Equal(0, emitter.LiveParticles.Length);
+    }
+
+    [Fact]
     public void Hiding_the_emitter_clears_its_particles_and_stops_it()
     {
         var emitter = Emitter(e => e.CollidesWith = 0);

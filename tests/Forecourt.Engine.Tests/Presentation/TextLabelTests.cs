@@ -112,6 +112,41 @@ public class TextLabelTests
         Assert.Equal(string.Empty, label.Text);
     }
 
+    [Theory]
+    [InlineData(new[] { "n1100" }, true, 1100L)]
+    [InlineData(new[] { "tMAX", "n-5" }, true, -5L)]
+    [InlineData(new[] { "n1100", "tMAX" }, false, 0L)]
+    [InlineData(new[] { "n1100", "r2.5" }, false, 0L)]
+    [InlineData(new[] { "t300" }, false, 0L)]
+    public void The_whole_number_shown_reads_back_without_its_text_and_only_while_it_is_shown(string[] given, bool shown, long expected)
+    {
+        var label = NewLabel();
+        foreach (var step in given)
+        {
+            var rest = step[1..];
+            switch (step[0])
+            {
+                case 'n':
+                    label.SetNumber(long.Parse(rest, System.Globalization.CultureInfo.InvariantCulture));
+                    break;
+                case 'r':
+                    label.SetNumber(double.Parse(rest, System.Globalization.CultureInfo.InvariantCulture), "0.0");
+                    break;
+                default:
+                    label.Text = rest;
+                    break;
+            }
+        }
+
+        Assert.Equal(0, AllocatedByRepeating(() => label.TryGetWhole(out _)));
+        Assert.Equal(shown, label.TryGetWhole(out var value));
+        if (shown)
+        {
+            Assert.Equal(expected, value);
+            Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), label.Text);
+        }
+    }
+
     private static long AllocatedByRepeating(Action set)
     {
         set();

@@ -80,6 +80,30 @@ public class ZoneTests
     }
 
     [Fact]
+    public void A_bin_switched_off_mid_swallow_swallows_the_next_stack_at_once_beside_the_last()
+    {
+        var bin = new Bin();
+        bin.Enter(bin.Player.Object);
+        bin.Scene.FramesUntil(() => bin.Trash.trashCor is not null, 5);
+        var first = bin.Trash.trashCor!;
+
+        // Switched off, the bin lets go of its handle while the last swallow still waits out its tenth.
+        bin.Trash.Enabled = false;
+        var canisters = Enumerable.Range(0, 3).Select(_ => bin.Scene.World.Instantiate(FixtureTemplates.Canister(), Outside, Quaternion.Identity)).ToArray();
+        foreach (var canister in canisters)
+        {
+            bin.Player.Holder.RecieveObject(canister);
+        }
+
+        bin.Scene.Frames(2);
+
+        Assert.True(first.IsRunning);
+        Assert.NotSame(first, bin.Trash.trashCor);
+        Assert.Empty(bin.Player.Holder.objects);
+        Assert.All(canisters, c => Assert.Same(bin.Trash.Object, c.Get<BezierCurve>()!.lastPoint));
+    }
+
+    [Fact]
     public void Standing_in_the_bin_with_empty_hands_fires_trash_about_ten_times_a_second()
     {
         var bin = new Bin();

@@ -119,6 +119,26 @@ public class WashBayTests
     }
 
     [Fact]
+    public void A_car_that_stops_again_while_its_wash_start_still_runs_starts_the_wash_over()
+    {
+        var wash = new WashScene();
+        wash.Scene.Start();
+        wash.Scene.FramesUntil(() => wash.Bay.carIsStopped, maxFrames: 300);
+        var first = wash.Bay.startWash!;
+        wash.Bay.needFoamCount = 5f;
+
+        wash.Car.isWashStop = false;
+        wash.Scene.Frames(1);
+        wash.Car.isWashStop = true;
+        wash.Scene.Frames(1);
+
+        Assert.True(first.IsRunning);
+        Assert.NotSame(first, wash.Bay.startWash);
+        Assert.Equal(100f, wash.Bay.needFoamCount);
+        Assert.Equal("0%", wash.Label.Text);
+    }
+
+    [Fact]
     public void Rinsing_shows_the_washed_count_shrinks_the_dirt_and_the_97th_blob_ends_the_wash_and_the_car_drives_on_and_pays()
     {
         var wash = new WashScene();
