@@ -40,6 +40,9 @@ public sealed class Routine
 
     internal long WaitedStep { get; private set; }
 
+    /// <summary>The handle of a kept body made with the body, before its first run: as if a run had ended.</summary>
+    internal static Routine Ahead(Component owner, RoutineSteps body) => new(owner, body) { State = RoutineState.Finished };
+
     /// <summary>The same handle for a new run of its kept body.</summary>
     internal void Restart() => State = RoutineState.Running;
 

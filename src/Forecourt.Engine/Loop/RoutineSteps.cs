@@ -1,4 +1,5 @@
 using System.Collections;
+using Forecourt.Engine.Scenes;
 
 namespace Forecourt.Engine.Loop;
 
@@ -10,6 +11,21 @@ namespace Forecourt.Engine.Loop;
 public abstract class RoutineSteps : IEnumerator<Wait>
 {
     private int next;
+
+    protected RoutineSteps()
+    {
+    }
+
+    /// <summary>
+    /// A body its owner keeps from the start: its handle, and the owner's room for handles, are made now,
+    /// so even the first run (of a stand first used late in play) allocates nothing.
+    /// </summary>
+    protected RoutineSteps(Component owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        LastRun = Routine.Ahead(owner, this);
+        owner.MakeRoomForKeptRoutine();
+    }
 
     public Wait Current { get; private set; }
 

@@ -23,6 +23,7 @@ public abstract class Component
 {
     private bool enabled = true;
     private List<Routine>? routines;
+    private int keptRoutines;
 
     public SceneObject Object { get; internal set; } = null!;
 
@@ -75,6 +76,13 @@ public abstract class Component
 
     /// <summary>Runs an operation once after the given seconds of game time, unless the object leaves the scene first.</summary>
     public Routine Invoke(Action operation, float seconds) => StartRoutine(DelayedCall(operation, seconds));
+
+    /// <summary>Room in the list of running routines for one more kept body, made with the body.</summary>
+    internal void MakeRoomForKeptRoutine()
+    {
+        routines ??= [];
+        routines.EnsureCapacity(++keptRoutines);
+    }
 
     internal void Own(Routine routine)
     {

@@ -108,7 +108,7 @@ public sealed class GasStationController : Component
     }
 
     /// <summary>One canister off a carrier after the receive delay. Kept, as a carrier unloads many a minute.</summary>
-    private sealed class UnloadStep(GasStationController tank) : RoutineSteps
+    private sealed class UnloadStep(GasStationController tank) : RoutineSteps(tank)
     {
         public PlayerHolder? holder;
 

@@ -19,7 +19,8 @@ public sealed class GeneratorController : Component
     private AnimationController? anim;
     private readonly KeptRoutines<Slide> slides;
 
-    public GeneratorController() => slides = new KeptRoutines<Slide>(() => new Slide(this));
+    // The player and the loaders deliver moments apart: up to four barrels slide in at once.
+    public GeneratorController() => slides = new KeptRoutines<Slide>(() => new Slide(this), ready: 4);
     internal BezierCurve? pushingObjCurve;
     internal FollowScript? pushingObjFollowScript;
     public SceneObject? recievePoint;
@@ -153,7 +154,7 @@ public sealed class GeneratorController : Component
     /// A barrel taken in: 0.7 s of slide, then in; 3 s later the generator works and passes its units to
     /// the racks one a physics step. Barrels delivered a moment apart run side by side, each on its own body.
     /// </summary>
-    private sealed class Slide(GeneratorController generator) : RoutineSteps
+    private sealed class Slide(GeneratorController generator) : RoutineSteps(generator)
     {
         public BezierCurve? curve;
         public FollowScript? follow;

@@ -157,7 +157,7 @@ public sealed class GeneratorHolder : Component
     /// One canister in the making: the generating shape runs from -15 to 80 over the production time,
     /// then the canister appears. The next may start as this one ends, so they run on bodies of their own.
     /// </summary>
-    private sealed class Production(GeneratorHolder rack) : RoutineSteps
+    private sealed class Production(GeneratorHolder rack) : RoutineSteps(rack)
     {
         private const float StartWeight = -15f;
         private const float EndWeight = 80f;

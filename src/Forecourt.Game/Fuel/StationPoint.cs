@@ -93,7 +93,7 @@ public sealed class StationPoint : Component
     }
 
     /// <summary>One refuelling step: five frames' worth of time, then 3 units into the car. Kept, as it runs many times a second.</summary>
-    private sealed class RefuelStep(StationPoint point) : RoutineSteps
+    private sealed class RefuelStep(StationPoint point) : RoutineSteps(point)
     {
         public IFuelCustomer? car;
         public GasStationController? tank;

@@ -49,7 +49,7 @@ public sealed class TrashController : Component
     /// later. The handle keeps them one at a time, but switching the bin off empties it, and the next may
     /// then start while the last still waits out its tenth: those run side by side on bodies of their own.
     /// </summary>
-    private sealed class Swallow(TrashController bin) : RoutineSteps
+    private sealed class Swallow(TrashController bin) : RoutineSteps(bin)
     {
         public PlayerHolder? holder;
 

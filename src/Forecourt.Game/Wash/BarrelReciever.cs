@@ -147,7 +147,7 @@ public sealed class BarrelReciever : Component
     /// The leaving barrels shrink one after the other, a step each physics step, then a pause before the
     /// next removal may start. One at a time (only its end empties the handle), so one kept body serves all.
     /// </summary>
-    private sealed class Removal(BarrelReciever receiver) : RoutineSteps
+    private sealed class Removal(BarrelReciever receiver) : RoutineSteps(receiver)
     {
         private bool pausing;
 

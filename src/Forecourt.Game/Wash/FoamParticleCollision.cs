@@ -8,7 +8,7 @@ namespace Forecourt.Game.Wash;
 public sealed class FoamParticleCollision : Component
 {
     // Room for a car's blobs and the spray that goes on after, so spraying does not grow the list.
-    private const int ExpectedBlobs = 256;
+    private const int ExpectedBlobs = 512;
 
     public WashStationController? washStation;
     public ParticleEmitter? part;

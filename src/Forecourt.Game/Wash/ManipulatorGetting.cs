@@ -221,7 +221,7 @@ public sealed class ManipulatorGetting : Component
     /// The nozzle slides from one local point to another at a steady speed, a step each physics step, turned
     /// at once to its end rotation. A new slide stops the last one first, so one kept body serves them all.
     /// </summary>
-    private sealed class NozzleSlide(ManipulatorGetting stand) : RoutineSteps
+    private sealed class NozzleSlide(ManipulatorGetting stand) : RoutineSteps(stand)
     {
         private SceneObject? nozzle;
         private Vector3 a;

@@ -191,7 +191,7 @@ public sealed class WashStationController : Component
     /// The start of a wash, then a tenth of a second held. A car that stops again within that tenth starts
     /// another while the last still runs, so they run on bodies of their own.
     /// </summary>
-    private sealed class WashStart(WashStationController bay) : RoutineSteps
+    private sealed class WashStart(WashStationController bay) : RoutineSteps(bay)
     {
         protected override Wait? Step(int step)
         {

@@ -15,6 +15,21 @@ public class RoutineStepsTests
         }
     }
 
+    /// <summary>Waits a frame twice on a body its host keeps from the start, counting its steps (a journal line would allocate).</summary>
+    private sealed class KeptTwoFrames(Host host) : RoutineSteps(host)
+    {
+        public int Steps { get; private set; }
+
+        public long LastFrame { get; private set; }
+
+        protected override Wait? Step(int step)
+        {
+            Steps++;
+            LastFrame = host.World.Clock.Frame;
+            return step < 2 ? Wait.Frame : null;
+        }
+    }
+
     private sealed class Host : Component
     {
         public List<string> Journal { get; } = [];
@@ -127,5 +142,59 @@ public class RoutineStepsTests
 
         Assert.Equal(["step0@1", "step0@3", "step1@4", "step2@5"], host.Journal);
         Assert.Equal(RoutineState.Finished, run.State);
+    }
+
+    [Fact]
+    public void A_body_kept_from_the_start_runs_first_on_the_handle_made_with_it_and_the_start_allocates_nothing()
+    {
+        var (world, host, warmUp) = NewHost();
+
+        // The world's first routine makes the scheduler's own room.
+        host.StartRoutine(warmUp);
+        Frames(world, 3);
+        var steps = new KeptTwoFrames(host);
+        var ahead = steps.LastRun;
+        Assert.False(steps.IsRunning);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var run = host.StartRoutine(steps);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Frames(world, 3);
+
+        Assert.Same(ahead, run);
+        Assert.Equal(0, allocated);
+        Assert.Equal(RoutineState.Finished, run.State);
+        Assert.Equal((3, 6L), (steps.Steps, steps.LastFrame));
+    }
+
+    [Theory]
+    [InlineData(0, 2, 2)]
+    [InlineData(2, 2, 2)]
+    [InlineData(2, 3, 3)]
+    public void Bodies_made_ready_serve_the_first_overlapping_starts_and_more_are_made_only_beyond_them(int ready, int overlapping, int madeInAll)
+    {
+        var (world, host, _) = NewHost();
+        var made = 0;
+        var kept = new KeptRoutines<KeptTwoFrames>(
+            () =>
+            {
+                made++;
+                return new KeptTwoFrames(host);
+            },
+            ready);
+        Assert.Equal(ready, made);
+
+        var bodies = new List<KeptTwoFrames>();
+        for (var i = 0; i < overlapping; i++)
+        {
+            bodies.Add(kept.Free());
+            host.StartRoutine(bodies[^1]);
+        }
+
+        Assert.All(bodies, b => Assert.True(b.IsRunning));
+        Assert.Equal(overlapping, bodies.Distinct().Count());
+        Frames(world, 3);
+        Assert.All(bodies, b => Assert.Equal(3, b.Steps));
+        Assert.Equal(madeInAll, made);
     }
 }
