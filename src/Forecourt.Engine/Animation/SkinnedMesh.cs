@@ -12,7 +12,8 @@ public sealed class SkinnedMesh : Component
     /// <summary>More shapes than any look carries; an index beyond is a mistake in the caller.</summary>
     public const int MaxBlendShapes = 64;
 
-    private float[] weights = new float[4];
+    // Room for the shapes the looks carry (a car's crush is its fifth), so a first press grows nothing.
+    private float[] weights = new float[8];
 
     /// <summary>Shapes with a slot so far (at least every index ever set).</summary>
     public int BlendShapeCount => weights.Length;

@@ -24,15 +24,31 @@ public sealed class KeptRoutines<T>
         }
     }
 
-    /// <summary>A body free to start: one whose last run has ended, or a new one.</summary>
+    /// <summary>
+    /// A body free to start: one whose last run has ended and whose handle the scheduler has let go of,
+    /// else one just stopped (its start makes a new handle), else a new one.
+    /// </summary>
     public T Free()
     {
+        T? stopped = null;
         foreach (var body in bodies)
         {
-            if (!body.IsRunning)
+            if (body.IsRunning)
+            {
+                continue;
+            }
+
+            if (!body.HandleListed)
             {
                 return body;
             }
+
+            stopped ??= body;
+        }
+
+        if (stopped is not null)
+        {
+            return stopped;
         }
 
         var made = make();

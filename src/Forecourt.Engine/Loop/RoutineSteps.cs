@@ -37,6 +37,9 @@ public abstract class RoutineSteps : IEnumerator<Wait>
     /// <summary>Whether its last run is still going (it cannot be started again until it ends).</summary>
     public bool IsRunning => LastRun is { IsRunning: true };
 
+    /// <summary>Whether the scheduler still holds the handle of its last run (stopped since its last pass): a start now makes a new handle.</summary>
+    internal bool HandleListed => LastRun is { Listed: true };
+
     public bool MoveNext()
     {
         if (Step(next++) is not { } wait)

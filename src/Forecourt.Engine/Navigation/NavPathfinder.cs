@@ -159,6 +159,10 @@ internal sealed class NavPathfinder
             closed = new int[count];
             cells = new int[count];
             generation = 0;
+
+            // A search pushes a cell again only when it finds a cheaper way there: room for the whole
+            // grid, so the longest search of a session does not grow the heap in the middle of play.
+            open.Reserve(count);
         }
 
         if (++generation == int.MaxValue)

@@ -10,6 +10,16 @@ internal sealed class NodeHeap
 
     public void Clear() => Count = 0;
 
+    /// <summary>Room for this many entries at once, so searches that push up to it never grow the heap.</summary>
+    public void Reserve(int capacity)
+    {
+        if (capacity > keys.Length)
+        {
+            Array.Resize(ref keys, capacity);
+            Array.Resize(ref cells, capacity);
+        }
+    }
+
     public void Push(int cell, float key)
     {
         if (Count == keys.Length)

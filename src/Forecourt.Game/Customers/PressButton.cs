@@ -63,6 +63,10 @@ public sealed class PressButton : Component
 
     private readonly List<CollisionShape> carShapes = [];
 
+    private readonly Press press;
+
+    public PressButton() => press = new Press(this);
+
     /// <summary>The diverted car has reached the stop point: arm the button.</summary>
     public void CarIsReady(CarController_GasStation car)
     {
@@ -125,40 +129,7 @@ public sealed class PressButton : Component
         currentValue = 100f;
         uiSprite?.SetActive(false);
         pressAnimator?.SetTrigger("Press");
-        pressCoroutine ??= StartRoutine(PressCar());
-    }
-
-    private IEnumerator<Wait> PressCar()
-    {
-        GameAnalyticsManager.instance?.CustomEvent("Pressed car");
-        yield return Wait.Seconds(timeBeforePress);
-
-        var t = 0f;
-        while (t < timeForPress)
-        {
-            t += World.Clock.FrameTime;
-            SetCrush(Math.Max(0f, Math.Min(t / timeForPress, 1f) * 100f));
-            yield return Wait.Frame;
-        }
-
-        yield return Wait.Seconds(timeAfterPress);
-        var car = carController;
-        DropCar(car);
-        ThrowGears();
-        yield return Wait.Seconds(2f * timeAfterPress);
-
-        t = 0f;
-        while (t < timeAfterPress)
-        {
-            t += World.Clock.FrameTime;
-            SetCrush(Math.Min(100f, 100f - Math.Min(t / timeAfterPress, 1f) * 100f));
-            yield return Wait.Frame;
-        }
-
-        PutCarAway(car);
-        carController = null;
-        pressCoroutine = null;
-        isEmpty = true;
+        pressCoroutine ??= StartRoutine(press);
     }
 
     private void SetCrush(float weight)
@@ -240,6 +211,74 @@ public sealed class PressButton : Component
         {
             var gear = ObjectPooling.TakeOrMake(World, spawnObj, spawnPoint.Position, spawnPoint.Rotation);
             gear.Get<FollowScript>()?.Droped(3f, 3f);
+        }
+    }
+
+    /// <summary>
+    /// One press: a wait, the crush over the press time, a wait, the car dropped and the gears thrown, a
+    /// longer wait, the press opening again, and the car put away. One at a time (only its end empties the
+    /// handle), so one kept body serves every press.
+    /// </summary>
+    private sealed class Press(PressButton button) : RoutineSteps(button)
+    {
+        private Phase phase;
+        private float t;
+        private CarController_GasStation? car;
+
+        private enum Phase : byte
+        {
+            Start,
+            Crushing,
+            Dropping,
+            Opening,
+        }
+
+        protected override Wait? Step(int step)
+        {
+            if (step == 0)
+            {
+                phase = Phase.Start;
+            }
+
+            switch (phase)
+            {
+                case Phase.Start:
+                    GameAnalyticsManager.instance?.CustomEvent("Pressed car");
+                    phase = Phase.Crushing;
+                    t = 0f;
+                    return Wait.Seconds(button.timeBeforePress);
+                case Phase.Crushing:
+                    if (t < button.timeForPress)
+                    {
+                        t += button.World.Clock.FrameTime;
+                        button.SetCrush(Math.Max(0f, Math.Min(t / button.timeForPress, 1f) * 100f));
+                        return Wait.Frame;
+                    }
+
+                    phase = Phase.Dropping;
+                    return Wait.Seconds(button.timeAfterPress);
+                case Phase.Dropping:
+                    car = button.carController;
+                    button.DropCar(car);
+                    button.ThrowGears();
+                    phase = Phase.Opening;
+                    t = 0f;
+                    return Wait.Seconds(2f * button.timeAfterPress);
+                default:
+                    if (t < button.timeAfterPress)
+                    {
+                        t += button.World.Clock.FrameTime;
+                        button.SetCrush(Math.Min(100f, 100f - Math.Min(t / button.timeAfterPress, 1f) * 100f));
+                        return Wait.Frame;
+                    }
+
+                    button.PutCarAway(car);
+                    car = null;
+                    button.carController = null;
+                    button.pressCoroutine = null;
+                    button.isEmpty = true;
+                    return null;
+            }
         }
     }
 }

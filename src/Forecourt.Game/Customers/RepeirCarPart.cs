@@ -39,6 +39,10 @@ public sealed class RepeirCarPart : Component
 
     internal Routine? isActive;
 
+    private readonly ShowNotReady showNotReady;
+
+    public RepeirCarPart() => showNotReady = new ShowNotReady(this);
+
     protected override void OnFirstFrame()
     {
         playerAnim = World.FindFirst<PlayerMove>()?.Object.Get<AnimationController>();
@@ -52,7 +56,7 @@ public sealed class RepeirCarPart : Component
     {
         if (active && isActive is null)
         {
-            isActive = StartRoutine(IsActiveCor());
+            isActive = StartRoutine(showNotReady);
         }
     }
 
@@ -113,10 +117,22 @@ public sealed class RepeirCarPart : Component
         readyUi?.SetActive(false);
     }
 
-    private IEnumerator<Wait> IsActiveCor()
+    /// <summary>
+    /// The part's first arming shows it not ready yet, then holds a tenth of a second. It runs once in the
+    /// part's life (its handle is never emptied), so one kept body serves it.
+    /// </summary>
+    private sealed class ShowNotReady(RepeirCarPart part) : RoutineSteps(part)
     {
-        notReadyUi?.SetActive(true);
-        readyUi?.SetActive(false);
-        yield return Wait.Seconds(0.1f);
+        protected override Wait? Step(int step)
+        {
+            if (step > 0)
+            {
+                return null;
+            }
+
+            part.notReadyUi?.SetActive(true);
+            part.readyUi?.SetActive(false);
+            return Wait.Seconds(0.1f);
+        }
     }
 }

@@ -19,6 +19,10 @@ public sealed class RepeirStationController : Component
 
     internal Routine? startRepeir;
 
+    private readonly KeptRoutines<RepairStart> repairStarts;
+
+    public RepeirStationController() => repairStarts = new KeptRoutines<RepairStart>(() => new RepairStart(this));
+
     /// <summary>Passes one part's remaining damage on to the car standing here.</summary>
     public void RepeirCar(int partIndex, float value) => car?.RepeirMesh(partIndex, value, this);
 
@@ -40,7 +44,7 @@ public sealed class RepeirStationController : Component
         if (car is { isRepeirStop: true, isStop: true })
         {
             carIsStopped = true;
-            startRepeir ??= StartRoutine(StartRepeirCor());
+            startRepeir ??= StartRoutine(repairStarts.Free());
             return;
         }
 
@@ -56,9 +60,21 @@ public sealed class RepeirStationController : Component
         }
     }
 
-    private IEnumerator<Wait> StartRepeirCor()
+    /// <summary>
+    /// A car has stopped: the gear sign shows, then a tenth of a second held. A car that stops again
+    /// within that tenth starts another while the last still runs, so they run on bodies of their own.
+    /// </summary>
+    private sealed class RepairStart(RepeirStationController bay) : RoutineSteps(bay)
     {
-        gearUI?.SetActive(true);
-        yield return Wait.Seconds(0.1f);
+        protected override Wait? Step(int step)
+        {
+            if (step > 0)
+            {
+                return null;
+            }
+
+            bay.gearUI?.SetActive(true);
+            return Wait.Seconds(0.1f);
+        }
     }
 }

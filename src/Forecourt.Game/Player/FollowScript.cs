@@ -40,6 +40,10 @@ public sealed class FollowScript : Component
 
     public bool changeScale = true;
 
+    private readonly KeptRoutines<TriggerBack> drops;
+
+    public FollowScript() => drops = new KeptRoutines<TriggerBack>(() => new TriggerBack(this));
+
     /// <summary>Back to the values of a new component, its body and shapes kept: for a copy handed out again.</summary>
     public void ResetToNew()
     {
@@ -94,7 +98,7 @@ public sealed class FollowScript : Component
 
         if (Object.ActiveInHierarchy)
         {
-            StartRoutine(DropedCoroutine());
+            StartRoutine(drops.Free());
         }
     }
 
@@ -138,10 +142,22 @@ public sealed class FollowScript : Component
         }
     }
 
-    private IEnumerator<Wait> DropedCoroutine()
+    /// <summary>
+    /// The trigger volume comes back a while after a drop. Dropped again before then, the object waits out
+    /// both drops side by side, each on a body of its own.
+    /// </summary>
+    private sealed class TriggerBack(FollowScript follow) : RoutineSteps(follow)
     {
-        yield return Wait.Seconds(TriggerDelayAfterDrop);
-        SetShape(triggerCollider, true);
+        protected override Wait? Step(int step)
+        {
+            if (step == 0)
+            {
+                return Wait.Seconds(TriggerDelayAfterDrop);
+            }
+
+            SetShape(follow.triggerCollider, true);
+            return null;
+        }
     }
 
     private void MakeKinematic()

@@ -47,11 +47,13 @@ public sealed class ManipulatorGetting : Component
     // The nozzle's one slide at a time: a put-down during the pick-up's slide replaces it rather than
     // racing it, so the nozzle always ends where the last request sent it.
     private Routine? moving;
-    private readonly NozzleSlide slide;
+    private readonly KeptRoutines<NozzleSlide> slides;
     private readonly EventText<string> takeUpText = new("Take up ");
     private readonly EventText<string> putOffText = new("Put off ");
 
-    public ManipulatorGetting() => slide = new NozzleSlide(this);
+    // Two bodies taking turns: a slide stopped by the next one stays on the scheduler's list until its
+    // next pass, and the next slide then runs on the other body and its handle.
+    public ManipulatorGetting() => slides = new KeptRoutines<NozzleSlide>(() => new NozzleSlide(this), ready: 2);
 
     /// <summary>Adds to the tank and plays the gauge animation afresh.</summary>
     public void RecieveRecources(float count)
@@ -213,13 +215,14 @@ public sealed class ManipulatorGetting : Component
     private void StartMove(Vector3 a, Vector3 b, Vector3 rot, bool following)
     {
         StopRoutine(moving);
+        var slide = slides.Free();
         slide.From(manipulatorObject!, a, b, rot, following);
         moving = StartRoutine(slide);
     }
 
     /// <summary>
     /// The nozzle slides from one local point to another at a steady speed, a step each physics step, turned
-    /// at once to its end rotation. A new slide stops the last one first, so one kept body serves them all.
+    /// at once to its end rotation. A new slide stops the last one first, so they never run side by side.
     /// </summary>
     private sealed class NozzleSlide(ManipulatorGetting stand) : RoutineSteps(stand)
     {

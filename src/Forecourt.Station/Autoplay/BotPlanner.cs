@@ -35,7 +35,8 @@ internal sealed class BotPlanner(StationView view)
     private double shopReachedAt = double.NaN;
     private Vector3 pushedFrom;
 
-    private readonly List<(SceneObject Place, double Until)> avoided = [];
+    // Room for the places left alone at once, so the first ones avoided late in play grow nothing.
+    private readonly List<(SceneObject Place, double Until)> avoided = new(8);
     private PlayerHolder? holder;
     private double now;
 

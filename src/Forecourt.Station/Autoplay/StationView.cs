@@ -17,6 +17,9 @@ internal sealed class StationView
 {
     private const double RescanSeconds = 1.0;
 
+    // Room for the loose things of a busy yard, so a pile of gears or notes bigger than any before grows nothing.
+    private const int LooseRoom = 64;
+
     private double scannedAt = double.NegativeInfinity;
 
     public List<BuildingObject> Zones { get; } = [];
@@ -27,9 +30,9 @@ internal sealed class StationView
 
     public List<GasStationController> Tanks { get; } = [];
 
-    public List<BarelController> Barrels { get; } = [];
+    public List<BarelController> Barrels { get; } = new(LooseRoom);
 
-    public List<MoneyController> Notes { get; } = [];
+    public List<MoneyController> Notes { get; } = new(LooseRoom);
 
     public List<PressButton> Presses { get; } = [];
 
@@ -37,7 +40,7 @@ internal sealed class StationView
 
     public List<RepeirCarPart> RepairParts { get; } = [];
 
-    public List<GearController> Gears { get; } = [];
+    public List<GearController> Gears { get; } = new(LooseRoom);
 
     public List<ShopController> ShopPads { get; } = [];
 
@@ -51,7 +54,7 @@ internal sealed class StationView
 
     public List<BarrelReciever> BarrelReceivers { get; } = [];
 
-    public List<CustomerCar> Cars { get; } = [];
+    public List<CustomerCar> Cars { get; } = new(LooseRoom);
 
     /// <summary>Hired barrel loaders at work (pushers that are not the player).</summary>
     public int LoadersAtWork { get; private set; }

@@ -197,4 +197,24 @@ public class RoutineStepsTests
         Assert.All(bodies, b => Assert.Equal(3, b.Steps));
         Assert.Equal(madeInAll, made);
     }
+
+    [Fact]
+    public void A_body_just_stopped_is_passed_over_for_one_whose_handle_the_scheduler_let_go_of()
+    {
+        var (world, host, _) = NewHost();
+        var kept = new KeptRoutines<KeptTwoFrames>(() => new KeptTwoFrames(host), ready: 2);
+        var first = kept.Free();
+        Component.StopRoutine(host.StartRoutine(first));
+
+        var next = kept.Free();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.StartRoutine(next);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Frames(world, 3);
+
+        Assert.NotSame(first, next);
+        Assert.Equal(0, allocated);
+        Assert.Equal((1, 3), (first.Steps, next.Steps));
+        Assert.Same(first, kept.Free());
+    }
 }

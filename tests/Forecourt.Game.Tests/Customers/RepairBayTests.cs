@@ -90,6 +90,25 @@ public sealed class RepairBayTests
         }
     }
 
+    [Fact]
+    public void A_car_that_stops_again_while_its_repair_start_still_runs_shows_the_gear_sign_again()
+    {
+        var bay = new Bay();
+        bay.CarStandsAtBay();
+        var first = bay.Station.startRepeir!;
+        Assert.True(bay.GearHint.ActiveSelf);
+
+        bay.Car.isRepeirStop = false;
+        bay.Scene.Frames(1);
+        Assert.False(bay.GearHint.ActiveSelf);
+        bay.Car.isRepeirStop = true;
+        bay.Scene.Frames(1);
+
+        Assert.True(first.IsRunning);
+        Assert.NotSame(first, bay.Station.startRepeir);
+        Assert.True(bay.GearHint.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(new[] { 4 })]
     [InlineData(new[] { 2, 2 })]

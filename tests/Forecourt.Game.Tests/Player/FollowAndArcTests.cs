@@ -156,6 +156,30 @@ public class FollowAndArcTests
         Assert.True(follow.triggerCollider.Enabled);
     }
 
+    [Fact]
+    public void Dropped_again_before_its_trigger_returns_the_object_waits_out_both_drops()
+    {
+        FollowScript follow = null!;
+        var (scene, _, target) = Build(m => follow = AddFollow(m, _ => { }));
+        follow.SetFollowTargetUnphisic(target);
+        scene.Frames(30);
+
+        follow.Droped(5f, 0f);
+        scene.Seconds(1f);
+        follow.Droped(5f, 0f);
+        scene.Seconds(0.55f);
+        Assert.True(follow.triggerCollider!.Enabled);
+
+        // Taken up and dropped within the second drop's wait, it gets the trigger back when that wait ends.
+        follow.SetFollowTargetUnphisic(target);
+        follow.Droped(5f, 0f);
+        Assert.False(follow.triggerCollider.Enabled);
+        scene.Seconds(0.8f);
+        Assert.False(follow.triggerCollider.Enabled);
+        scene.Seconds(0.2f);
+        Assert.True(follow.triggerCollider.Enabled);
+    }
+
     private static (FixtureScene Scene, SceneObject Mover, BezierCurve Curve, SceneObject From, SceneObject To) Arc(bool withShapes, Action<BezierCurve> init)
     {
         BezierCurve curve = null!;
