@@ -89,7 +89,9 @@ internal sealed class GameWindow : IDisposable
             notices.ShowControlsHint();
         }
 
-        const int warmUpFrames = 120;
+        // The figures count from here: by then the looks that stood still from the start have been merged
+        // for the first time, the whole yard at once, which is warm-up as much as the first frames are.
+        const int warmUpFrames = 2 * StaticBatches.FramesToJoin;
         var frame = 0;
         var allocatedAtWarmUp = 0L;
         var cpuAtWarmUp = TimeSpan.Zero;

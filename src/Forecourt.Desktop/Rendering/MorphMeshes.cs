@@ -6,61 +6,51 @@ using Raylib_cs;
 namespace Forecourt.Desktop.Rendering;
 
 /// <summary>
-/// One dynamic GPU mesh per morph part: blended on the CPU from the object's skinned-mesh weights and
-/// uploaded again only when a weight changed. The mesh of a part no longer drawn goes back to a spare
-/// list after a while, for the next part with the same source (canisters and barrels come and go all
-/// game long), so a new part costs no new buffers once the first ones are made.
+/// One dynamic GPU mesh per morph part drawn: blended on the CPU from the object's skinned-mesh weights
+/// and uploaded again only when a weight changed. The mesh of a part not drawn in a frame goes back to a
+/// spare list at once, for the next part with the same source (cars, canisters and barrels come and go
+/// all game long and leave the view), so new meshes are made only while more parts are in view than
+/// ever before. Blending goes through one pair of buffers shared by all meshes.
 /// </summary>
 internal sealed class MorphMeshes : IDisposable
 {
-    private const int FramesKeptUnused = 300;
-
     private readonly Dictionary<LookPart, Instance> instances = [];
-    private readonly List<LookPart> unused = [];
     private readonly Dictionary<MorphMesh, Stack<Instance>> spare = [];
+    private Vector3[] positions = [];
+    private Vector3[] normals = [];
 
     public Mesh For(LookPart part, SkinnedMesh? skin, int frame)
     {
         var source = part.Mesh!;
+        if (source.VertexCount > positions.Length)
+        {
+            positions = new Vector3[source.VertexCount];
+            normals = new Vector3[source.VertexCount];
+        }
+
         if (!instances.TryGetValue(part, out var instance))
         {
-            instance = spare.TryGetValue(source, out var stack) && stack.TryPop(out var reused) ? reused : new Instance(source);
+            instance = SpareFor(source).TryPop(out var reused) ? reused : new Instance(source, positions, normals);
             instances[part] = instance;
         }
 
         instance.LastFrame = frame;
-        instance.Update(skin);
+        instance.Update(skin, positions, normals);
         return instance.Mesh;
     }
 
+    /// <summary>Call after the frame's looks are drawn: the meshes of parts not drawn in it become spares.</summary>
     public void Sweep(int frame)
     {
-        if (frame % 60 != 0)
-        {
-            return;
-        }
-
-        unused.Clear();
+        // Removing while walking a dictionary is allowed, and needs no list of the parts to remove.
         foreach (var (part, instance) in instances)
         {
-            if (frame - instance.LastFrame > FramesKeptUnused)
+            if (instance.LastFrame != frame)
             {
-                unused.Add(part);
+                instances.Remove(part);
+                instance.Forget();
+                SpareFor(part.Mesh!).Push(instance);
             }
-        }
-
-        foreach (var part in unused)
-        {
-            var instance = instances[part];
-            instances.Remove(part);
-            if (!spare.TryGetValue(part.Mesh!, out var stack))
-            {
-                stack = new Stack<Instance>();
-                spare[part.Mesh!] = stack;
-            }
-
-            instance.Forget();
-            stack.Push(instance);
         }
     }
 
@@ -83,36 +73,55 @@ internal sealed class MorphMeshes : IDisposable
         spare.Clear();
     }
 
+    private Stack<Instance> SpareFor(MorphMesh source)
+    {
+        if (!spare.TryGetValue(source, out var stack))
+        {
+            stack = new Stack<Instance>();
+            spare[source] = stack;
+        }
+
+        return stack;
+    }
+
     private sealed class Instance
     {
         private readonly MorphMesh source;
-        private readonly Vector3[] positions;
-        private readonly Vector3[] normals;
         private readonly float[] weights;
         private readonly float[] uploaded;
 
-        public Instance(MorphMesh source)
+        /// <summary>Uploads the base shape, which all-zero weights give; the blend buffers hold at least the source's vertices.</summary>
+        public Instance(MorphMesh source, Vector3[] positions, Vector3[] normals)
         {
             this.source = source;
-            positions = new Vector3[source.VertexCount];
-            normals = new Vector3[source.VertexCount];
             weights = new float[source.ShapeCount];
             uploaded = new float[source.ShapeCount];
-            var builder = new MeshBuilder();
-            source.Blend([], positions);
-            source.ComputeNormals(positions, normals);
-            for (var i = 0; i < positions.Length; i++)
+            var count = source.VertexCount;
+            var blended = positions.AsSpan(0, count);
+            source.Blend([], blended);
+            source.ComputeNormals(blended, normals.AsSpan(0, count));
+            var mesh = new Mesh(count, source.Indices.Length / 3);
+            mesh.AllocVertices();
+            mesh.AllocNormals();
+            mesh.AllocIndices();
+            var vertices = mesh.VerticesAs<Vector3>();
+            var meshNormals = mesh.NormalsAs<Vector3>();
+            for (var i = 0; i < count; i++)
             {
-                builder.Vertex(positions[i], normals[i]);
+                vertices[i] = positions[i];
+                meshNormals[i] = Vector3.Normalize(normals[i]);
             }
 
+            // The source's triangles already face outward: copied as they are.
             var indices = source.Indices;
-            for (var t = 0; t < indices.Length; t += 3)
+            var meshIndices = mesh.IndicesAs<ushort>();
+            for (var i = 0; i < indices.Length; i++)
             {
-                builder.Triangle(indices[t], indices[t + 1], indices[t + 2], Vector3.Cross(positions[indices[t + 1]] - positions[indices[t]], positions[indices[t + 2]] - positions[indices[t]]));
+                meshIndices[i] = (ushort)indices[i];
             }
 
-            Mesh = builder.Upload(dynamic: true);
+            Raylib.UploadMesh(ref mesh, true);
+            Mesh = mesh;
         }
 
         public Mesh Mesh { get; }
@@ -122,7 +131,7 @@ internal sealed class MorphMeshes : IDisposable
         /// <summary>Its next part may have any weights: the next update uploads whatever they are.</summary>
         public void Forget() => uploaded.AsSpan().Fill(float.NaN);
 
-        public void Update(SkinnedMesh? skin)
+        public void Update(SkinnedMesh? skin, Vector3[] positions, Vector3[] normals)
         {
             var changed = false;
             for (var i = 0; i < weights.Length; i++)
@@ -131,17 +140,19 @@ internal sealed class MorphMeshes : IDisposable
                 changed |= weights[i] != uploaded[i];
             }
 
-            // The buffers were uploaded with the base shape, which all-zero weights give.
             if (!changed)
             {
                 return;
             }
 
             weights.AsSpan().CopyTo(uploaded);
-            source.Blend(weights, positions);
-            source.ComputeNormals(positions, normals);
-            Raylib.UpdateMeshBuffer<Vector3>(Mesh, 0, positions, 0);
-            Raylib.UpdateMeshBuffer<Vector3>(Mesh, 2, normals, 0);
+            var count = source.VertexCount;
+            var blended = positions.AsSpan(0, count);
+            var blendedNormals = normals.AsSpan(0, count);
+            source.Blend(weights, blended);
+            source.ComputeNormals(blended, blendedNormals);
+            Raylib.UpdateMeshBuffer<Vector3>(Mesh, 0, blended, 0);
+            Raylib.UpdateMeshBuffer<Vector3>(Mesh, 2, blendedNormals, 0);
         }
     }
 }

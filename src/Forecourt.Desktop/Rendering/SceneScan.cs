@@ -16,7 +16,8 @@ internal sealed class SceneScan
 
     public List<ColoredSprite> FloorSprites { get; } = [];
 
-    public List<UiElement> ScreenUi { get; } = [];
+    // Room from the start for the finished station's screen, which shows up to about 60 elements at once.
+    public List<UiElement> ScreenUi { get; } = new(128);
 
     public List<UiElement> WorldUi { get; } = [];
 

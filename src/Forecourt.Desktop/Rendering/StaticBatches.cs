@@ -14,15 +14,15 @@ namespace Forecourt.Desktop.Rendering;
 internal sealed class StaticBatches(PartMeshes parts) : IDisposable
 {
     /// <summary>Two seconds unchanged: things that change every second or so never join, so squares are seldom merged again.</summary>
-    private const int FramesToJoin = 120;
+    public const int FramesToJoin = 120;
 
     /// <summary>Small enough that a square in view is mostly in view: a merged mesh is drawn whole, every vertex shaded.</summary>
     private const float SquareSize = 8f;
 
-    private readonly Dictionary<Look, Watch> watched = [];
+    // Room from the start for the finished station's 420 or so looks and those gone in the last ten seconds.
+    private readonly Dictionary<Look, Watch> watched = new(1024);
     private readonly Dictionary<(int X, int Z), Square> byPlace = [];
     private readonly List<Square> squares = [];
-    private readonly List<Look> forgotten = [];
     private readonly MergedMesh merged = new();
 
     /// <summary>Merged meshes drawn in the last frame.</summary>
@@ -171,18 +171,13 @@ internal sealed class StaticBatches(PartMeshes parts) : IDisposable
 
     private void ForgetGone(int frame)
     {
-        forgotten.Clear();
+        // Removing while walking a dictionary is allowed, and needs no list of the looks to remove.
         foreach (var (look, watch) in watched)
         {
             if (frame - watch.SeenFrame > 600)
             {
-                forgotten.Add(look);
+                watched.Remove(look);
             }
-        }
-
-        foreach (var look in forgotten)
-        {
-            watched.Remove(look);
         }
     }
 

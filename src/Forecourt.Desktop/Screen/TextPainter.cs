@@ -29,7 +29,9 @@ internal sealed class TextPainter : IDisposable
     private readonly Font?[] atlases = new Font?[Ladder.Length];
     private readonly string? path;
     private readonly int[] codepoints;
-    private readonly Dictionary<TextLabel, (int Version, float Pixels, float Width)> widths = [];
+    // Room for the labels of a busy station from the start: new cars bring new labels all game long.
+    private readonly Dictionary<TextLabel, (int Version, float Pixels, float Width)> widths = new(256);
+    private readonly Utf8Text scratch = new();
 
     public TextPainter()
     {
@@ -53,13 +55,28 @@ internal sealed class TextPainter : IDisposable
 
     public void Draw(string text, Vector2 topLeft, float pixels, Color color)
     {
+        scratch.Set(text);
+        Draw(scratch, topLeft, pixels, color);
+    }
+
+    public unsafe void Draw(Utf8Text text, Vector2 topLeft, float pixels, Color color)
+    {
         var size = MathF.Max(pixels, MinPixels);
         var font = FontFor(size);
-        Raylib.DrawTextEx(font, text, Snap(topLeft), size, Spacing(size), color);
+        fixed (byte* bytes = text.Bytes)
+        {
+            Raylib.DrawTextEx(font, (sbyte*)bytes, Snap(topLeft), size, Spacing(size), color);
+        }
     }
 
     /// <summary>Text with a one-pixel dark outline below it, readable on any background.</summary>
     public void DrawOutlined(string text, Vector2 topLeft, float pixels, Color color, Color outline)
+    {
+        scratch.Set(text);
+        DrawOutlined(scratch, topLeft, pixels, color, outline);
+    }
+
+    public void DrawOutlined(Utf8Text text, Vector2 topLeft, float pixels, Color color, Color outline)
     {
         var offset = MathF.Max(1f, MathF.Round(pixels / 16f));
         Draw(text, topLeft + new Vector2(offset, offset), pixels, outline);
@@ -69,38 +86,42 @@ internal sealed class TextPainter : IDisposable
 
     public float Width(string text, float pixels)
     {
-        var size = MathF.Max(pixels, MinPixels);
-        return Raylib.MeasureTextEx(FontFor(size), text, size, Spacing(size)).X;
+        scratch.Set(text);
+        return Width(scratch, pixels);
     }
 
-    /// <summary>A label's width, measured again only when its text or size changed.</summary>
-    public float Width(TextLabel label, float pixels)
+    public unsafe float Width(Utf8Text text, float pixels)
+    {
+        var size = MathF.Max(pixels, MinPixels);
+        fixed (byte* bytes = text.Bytes)
+        {
+            return Raylib.MeasureTextEx(FontFor(size), (sbyte*)bytes, size, Spacing(size)).X;
+        }
+    }
+
+    /// <summary>A label's width, measured again only when its text or size changed; <paramref name="shown"/> holds its text.</summary>
+    public float Width(TextLabel label, Utf8Text shown, float pixels)
     {
         if (widths.TryGetValue(label, out var cached) && cached.Version == label.Version && cached.Pixels == pixels)
         {
             return cached.Width;
         }
 
-        var width = Width(label.Text, pixels);
+        var width = Width(shown, pixels);
         widths[label] = (label.Version, pixels, width);
         return width;
     }
 
     /// <summary>Forgets the widths of labels that are gone, now and then.</summary>
-    public void Forget(List<TextLabel> gone)
+    public void ForgetGone()
     {
-        gone.Clear();
-        foreach (var label in widths.Keys)
+        // Removing while walking a dictionary is allowed, and needs no list of the labels to remove.
+        foreach (var (label, _) in widths)
         {
             if (label.Object.IsGone)
             {
-                gone.Add(label);
+                widths.Remove(label);
             }
-        }
-
-        foreach (var label in gone)
-        {
-            widths.Remove(label);
         }
     }
 

@@ -22,8 +22,8 @@ internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonSta
     private static readonly Color DisabledFill = new(78, 80, 86, 255);
     private static readonly Color DisabledText = new(226, 226, 226, 255);
 
-    private readonly List<(int Order, int Index, UiElement Element)> sorted = [];
-    private readonly List<TextLabel> gone = [];
+    private readonly List<(int Order, int Index, UiElement Element)> sorted = new(128);
+    private readonly Utf8Text labelText = new();
     private int framesDrawn;
 
     // Sorting through an IComparer makes a delegate on every call; one made up front does not.
@@ -34,7 +34,7 @@ internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonSta
     {
         if (++framesDrawn % 600 == 0)
         {
-            text.Forget(gone);
+            text.ForgetGone();
         }
 
         sorted.Clear();
@@ -121,13 +121,19 @@ internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonSta
     /// <summary>Draws a label with its anchor point on the left, middle or right of the text's vertical centre line.</summary>
     private void DrawLabel(TextLabel label, Vector2 anchor, float pixels, bool outlined)
     {
-        if (label.Text.Length == 0 || label.Color.A == 0)
+        if (label.Color.A == 0)
+        {
+            return;
+        }
+
+        labelText.Set(label);
+        if (labelText.Length == 0)
         {
             return;
         }
 
         pixels = MathF.Max(pixels, TextPainter.MinPixels);
-        var width = text.Width(label, pixels);
+        var width = text.Width(label, labelText, pixels);
         var x = label.Align switch
         {
             TextAlign.Left => anchor.X,
@@ -137,11 +143,11 @@ internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonSta
         var topLeft = new Vector2(x, anchor.Y - pixels * 0.5f);
         if (outlined)
         {
-            text.DrawOutlined(label.Text, topLeft, pixels, ToColor(label.Color), Outline);
+            text.DrawOutlined(labelText, topLeft, pixels, ToColor(label.Color), Outline);
         }
         else
         {
-            text.Draw(label.Text, topLeft, pixels, ToColor(label.Color));
+            text.Draw(labelText, topLeft, pixels, ToColor(label.Color));
         }
     }
 

@@ -13,7 +13,8 @@ public enum TextAlign : byte
 /// <summary>
 /// A text label, on screen or in the world. Setting the text it already shows changes nothing and
 /// allocates nothing, so labels can be set every frame. A number is formatted when the text is next
-/// read, so a counter that climbs every frame makes no strings where nothing draws it (headless).
+/// read, so a counter that climbs every frame makes no strings where nothing draws it (headless), and
+/// drawing can write it into a buffer of its own instead (<see cref="TryWrite"/>).
 /// </summary>
 public sealed class TextLabel : UiElement
 {
@@ -62,6 +63,29 @@ public sealed class TextLabel : UiElement
     public Rgba Color { get; set; } = Rgba.White;
 
     public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>
+    /// Writes the text <see cref="Text"/> would give into a buffer, a number straight from its value
+    /// without making a string. False, with nothing written, when the buffer is too small.
+    /// </summary>
+    public bool TryWrite(Span<char> destination, out int written)
+    {
+        if (formatPending)
+        {
+            return shown == NumberShown.Whole
+                ? whole.TryFormat(destination, out written, default, CultureInfo.InvariantCulture)
+                : real.TryFormat(destination, out written, format, CultureInfo.InvariantCulture);
+        }
+
+        if (!text.TryCopyTo(destination))
+        {
+            written = 0;
+            return false;
+        }
+
+        written = text.Length;
+        return true;
+    }
 
     /// <summary>Shows a whole number in decimal.</summary>
     public void SetNumber(long value)

@@ -147,6 +147,57 @@ public class TextLabelTests
         }
     }
 
+    public static TheoryData<Action<TextLabel>> Contents => new()
+    {
+        l => l.SetNumber(-1200L),
+        l => l.SetNumber(long.MinValue),
+        l => l.SetNumber(3.14159, "0.0"),
+        l => l.SetNumber(0.999, "P0"),
+        l => l.Text = "Pick up the money",
+        l => l.Text = string.Empty,
+        l => { l.SetNumber(7L); l.Text = "MAX"; },
+        l => { l.Text = "MAX"; l.SetNumber(7L); },
+    };
+
+    [Theory]
+    [MemberData(nameof(Contents))]
+    public void Writing_into_a_buffer_gives_what_the_text_reads_before_and_after_it_is_read(Action<TextLabel> show)
+    {
+        var label = NewLabel();
+        show(label);
+        var buffer = new char[64];
+
+        Assert.True(label.TryWrite(buffer, out var unread));
+        var before = new string(buffer, 0, unread);
+        Assert.Equal(label.Text, before);
+        Assert.True(label.TryWrite(buffer, out var read));
+        Assert.Equal(before, new string(buffer, 0, read));
+    }
+
+    [Fact]
+    public void A_counter_written_into_a_buffer_makes_no_strings_and_a_buffer_too_small_is_refused()
+    {
+        var label = NewLabel();
+        var buffer = new char[32];
+        var n = 1000L;
+        var x = 0.5;
+
+        Assert.Equal(0, AllocatedByRepeating(() =>
+        {
+            label.SetNumber(n++);
+            label.TryWrite(buffer, out _);
+            label.SetNumber(x += 0.25, "0.0");
+            label.TryWrite(buffer, out _);
+        }));
+
+        label.SetNumber(123456L);
+        Assert.False(label.TryWrite(new char[5], out var written));
+        Assert.Equal(0, written);
+        label.Text = "MAX";
+        Assert.False(label.TryWrite(new char[2], out written));
+        Assert.Equal(0, written);
+    }
+
     private static long AllocatedByRepeating(Action set)
     {
         set();
