@@ -10,6 +10,8 @@ namespace Forecourt.Engine.Storage;
 /// </summary>
 public sealed class SaveFileWriter
 {
+    private static readonly Comparison<string> Ordinal = string.CompareOrdinal;
+
     private readonly List<string> keys = [];
     private readonly Crc32 crc = new();
     private byte[] buffer = new byte[4096];
@@ -24,18 +26,25 @@ public sealed class SaveFileWriter
     {
         ArgumentNullException.ThrowIfNull(values);
         keys.Clear();
-        foreach (var (key, value) in values)
-        {
-            if (value.Kind == SavedKind.Float && !float.IsFinite(value.Float))
-            {
-                leftOut?.Add(key);
-                continue;
-            }
 
-            keys.Add(key);
+        // The store's own dictionary is walked without boxing its enumerator, and sorted through a kept
+        // delegate (a comparer object makes one per sort): the store is written every few seconds.
+        if (values is Dictionary<string, SavedValue> dictionary)
+        {
+            foreach (var (key, value) in dictionary)
+            {
+                Gather(key, value, leftOut);
+            }
+        }
+        else
+        {
+            foreach (var (key, value) in values)
+            {
+                Gather(key, value, leftOut);
+            }
         }
 
-        keys.Sort(StringComparer.Ordinal);
+        keys.Sort(Ordinal);
         length = SaveFileFormat.HeaderSize;
         WriteInt(keys.Count);
         foreach (var key in keys)
@@ -73,6 +82,17 @@ public sealed class SaveFileWriter
         crc.Append(file[SaveFileFormat.HeaderSize..]);
         BinaryPrimitives.WriteUInt32LittleEndian(file[12..], crc.GetCurrentHashAsUInt32());
         return file;
+    }
+
+    private void Gather(string key, SavedValue value, ICollection<string>? leftOut)
+    {
+        if (value.Kind == SavedKind.Float && !float.IsFinite(value.Float))
+        {
+            leftOut?.Add(key);
+            return;
+        }
+
+        keys.Add(key);
     }
 
     private void WriteText(string text)

@@ -62,6 +62,26 @@ public class SaveFileFormatTests
         Assert.Equal(small, loaded.Values);
     }
 
+    [Fact]
+    public void A_kept_writer_writes_the_store_again_and_again_without_allocating()
+    {
+        var store = new SavedValues();
+        store.SetInt("MoneyCount", 900);
+        store.SetFloat("lvl", 2.5f);
+        store.SetString("Pump2", "Pump2");
+        var writer = new SaveFileWriter();
+        var first = writer.Encode(store.Values).ToArray();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            writer.Encode(store.Values);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(first, writer.Encode(store.Values).ToArray());
+    }
+
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
