@@ -100,6 +100,7 @@ internal sealed class LookRenderer : IDisposable
         var reach = look.BoundingRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
         if (!view.MaySee(position, reach))
         {
+            KeepMorphs(look, frame);
             return;
         }
 
@@ -136,6 +137,19 @@ internal sealed class LookRenderer : IDisposable
             }
 
             Submit(mesh, part.Color, world);
+        }
+    }
+
+    private void KeepMorphs(Look look, int frame)
+    {
+        var parts = look.Parts;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            if (part.Shape == PartShape.Morph && part.Visible && part.Color.A != 0)
+            {
+                morphs.Keep(part, frame);
+            }
         }
     }
 

@@ -6,10 +6,10 @@ using Raylib_cs;
 namespace Forecourt.Desktop.Rendering;
 
 /// <summary>
-/// One dynamic GPU mesh per morph part drawn: blended on the CPU from the object's skinned-mesh weights
-/// and uploaded again only when a weight changed. The mesh of a part not drawn in a frame goes back to a
-/// spare list at once, for the next part with the same source (cars, canisters and barrels come and go
-/// all game long and leave the view), so new meshes are made only while more parts are in view than
+/// One dynamic GPU mesh per morph part shown: blended on the CPU from the object's skinned-mesh weights
+/// when drawn, and uploaded again only when a weight changed. The mesh of a part no longer shown goes
+/// back to a spare list at once, for the next part with the same source (cars, canisters and barrels
+/// come and go all game long), so new meshes are made only while the scene holds more such parts than
 /// ever before. Blending goes through one pair of buffers shared by all meshes.
 /// </summary>
 internal sealed class MorphMeshes : IDisposable
@@ -19,27 +19,21 @@ internal sealed class MorphMeshes : IDisposable
     private Vector3[] positions = [];
     private Vector3[] normals = [];
 
+    /// <summary>The part's mesh, blended to the skin's weights.</summary>
     public Mesh For(LookPart part, SkinnedMesh? skin, int frame)
     {
-        var source = part.Mesh!;
-        if (source.VertexCount > positions.Length)
-        {
-            positions = new Vector3[source.VertexCount];
-            normals = new Vector3[source.VertexCount];
-        }
-
-        if (!instances.TryGetValue(part, out var instance))
-        {
-            instance = SpareFor(source).TryPop(out var reused) ? reused : new Instance(source, positions, normals);
-            instances[part] = instance;
-        }
-
-        instance.LastFrame = frame;
+        var instance = Take(part, frame);
         instance.Update(skin, positions, normals);
         return instance.Mesh;
     }
 
-    /// <summary>Call after the frame's looks are drawn: the meshes of parts not drawn in it become spares.</summary>
+    /// <summary>
+    /// Keeps the mesh of a part shown but out of view this frame: meshes are made for the parts in the
+    /// scene, not for those in view, so turning the camera makes none.
+    /// </summary>
+    public void Keep(LookPart part, int frame) => Take(part, frame);
+
+    /// <summary>Call after the frame's looks are drawn: the meshes of parts not shown in it become spares.</summary>
     public void Sweep(int frame)
     {
         // Removing while walking a dictionary is allowed, and needs no list of the parts to remove.
@@ -71,6 +65,25 @@ internal sealed class MorphMeshes : IDisposable
 
         instances.Clear();
         spare.Clear();
+    }
+
+    private Instance Take(LookPart part, int frame)
+    {
+        var source = part.Mesh!;
+        if (source.VertexCount > positions.Length)
+        {
+            positions = new Vector3[source.VertexCount];
+            normals = new Vector3[source.VertexCount];
+        }
+
+        if (!instances.TryGetValue(part, out var instance))
+        {
+            instance = SpareFor(source).TryPop(out var reused) ? reused : new Instance(source, positions, normals);
+            instances[part] = instance;
+        }
+
+        instance.LastFrame = frame;
+        return instance;
     }
 
     private Stack<Instance> SpareFor(MorphMesh source)
