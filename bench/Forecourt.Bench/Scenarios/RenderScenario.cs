@@ -2,7 +2,8 @@ namespace Forecourt.Bench.Scenarios;
 
 /// <summary>
 /// The window at 1280x720 with the frame rate uncapped, on the finished station with the bot playing:
-/// medians of three runs of 1200 frames. The processor time counts the software renderer's threads too.
+/// medians of three runs of 1200 frames. The game's bytes are those allocated inside the world's update,
+/// the rest of bytes-per-frame the window's own. The processor time counts the software renderer's threads too.
 /// </summary>
 internal sealed class RenderScenario : IScenario
 {
@@ -14,7 +15,7 @@ internal sealed class RenderScenario : IScenario
             runs[i] = GameRun.Frames(1200, lateGame: true, warmUpSeconds: 120);
         }
 
-        foreach (var name in new[] { "fps", "frame-ms-p50", "frame-ms-p99", "bytes-per-frame", "cpu-ms-per-frame" })
+        foreach (var name in new[] { "fps", "frame-ms-p50", "frame-ms-p99", "bytes-per-frame", "game-bytes-per-frame", "cpu-ms-per-frame" })
         {
             yield return (name, Measure.Format(Measure.Median(Array.ConvertAll(runs, r => r[name]))));
         }

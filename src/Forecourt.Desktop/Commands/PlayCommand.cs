@@ -156,6 +156,11 @@ internal static class PlayCommand
             output.WriteLine(string.Create(inv, $"bytes-per-frame: {bytes:0.0}"));
         }
 
+        if (window.GameBytesPerFrame is { } gameBytes)
+        {
+            output.WriteLine(string.Create(inv, $"game-bytes-per-frame: {gameBytes:0.0}"));
+        }
+
         if (window.CpuMillisecondsPerFrame is { } cpu)
         {
             output.WriteLine(string.Create(inv, $"cpu-ms-per-frame: {cpu:0.00}"));

@@ -36,6 +36,9 @@ internal sealed class GameWindow : IDisposable
     private int frameRateApplied = -1;
     private bool wasFocused;
 
+    // Managed bytes allocated inside the world's updates since the window opened.
+    private long gameAllocated;
+
     public GameWindow(World world, RunSettings settings, PlayOptions options)
     {
         this.world = world;
@@ -71,6 +74,9 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Managed bytes allocated per frame after the warm-up frames, or null for a run too short to tell.</summary>
     public double? BytesPerFrame { get; private set; }
 
+    /// <summary>The part of <see cref="BytesPerFrame"/> allocated by the game's own update, to tell the window's share from the game's.</summary>
+    public double? GameBytesPerFrame { get; private set; }
+
     /// <summary>Processor time of the whole process (the software renderer's threads too) per frame after the warm-up frames.</summary>
     public double? CpuMillisecondsPerFrame { get; private set; }
 
@@ -94,6 +100,7 @@ internal sealed class GameWindow : IDisposable
         const int warmUpFrames = 2 * StaticBatches.FramesToJoin;
         var frame = 0;
         var allocatedAtWarmUp = 0L;
+        var gameAllocatedAtWarmUp = 0L;
         var cpuAtWarmUp = TimeSpan.Zero;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -119,10 +126,12 @@ internal sealed class GameWindow : IDisposable
             {
                 cpuAtWarmUp = Process.GetCurrentProcess().TotalProcessorTime;
                 allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+                gameAllocatedAtWarmUp = gameAllocated;
             }
             else if (frame > warmUpFrames)
             {
                 BytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (double)(frame - warmUpFrames);
+                GameBytesPerFrame = (gameAllocated - gameAllocatedAtWarmUp) / (double)(frame - warmUpFrames);
             }
 
             if (frame == 1)
@@ -206,7 +215,9 @@ internal sealed class GameWindow : IDisposable
 
             var step = FrameClock.GameStep(real);
             Recorder?.BeginFrame(step);
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             world.Update(step);
+            gameAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             scan.Run(world);
         }
 
