@@ -10,12 +10,7 @@ public static class AtomicFile
     public static void Write(SaveFiles files, ReadOnlySpan<byte> bytes, bool keepBackup)
     {
         ArgumentNullException.ThrowIfNull(files);
-        // A bare handle rather than a stream: the store is written out every few seconds, and a stream's buffers are garbage.
-        using (var handle = File.OpenHandle(files.Temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            RandomAccess.Write(handle, bytes, 0);
-            RandomAccess.FlushToDisk(handle);
-        }
+        WriteFlushed(files.Temp, bytes);
 
         if (keepBackup && File.Exists(files.Main))
         {
@@ -29,5 +24,26 @@ public static class AtomicFile
 
         // The new file is already in place; a folder that refuses a flush only weakens durability after a power cut.
         _ = DirectorySync.Flush(files.Folder);
+    }
+
+    private static void WriteFlushed(string path, ReadOnlySpan<byte> bytes)
+    {
+        if (!OperatingSystem.IsWindows())
+        {
+            try
+            {
+                PosixFile.WriteFlushed(path, bytes);
+                return;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // No C library under that name: written through .NET's handle instead.
+            }
+        }
+
+        // A bare handle rather than a stream: the store is written out every few seconds, and a stream's buffers are garbage.
+        using var handle = File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        RandomAccess.Write(handle, bytes, 0);
+        RandomAccess.FlushToDisk(handle);
     }
 }

@@ -82,6 +82,33 @@ public class SaveSessionTests
         }
     }
 
+    [Fact]
+    public void Writing_the_store_out_again_and_again_allocates_nothing_on_unix_and_each_write_reads_back()
+    {
+        using var folder = new TempFolder();
+        using var session = Open(folder, new SessionLog());
+        session.Store.SetInt("MoneyCount", 1);
+        session.Store.SetString("startMoney", "pickupall");
+        session.Store.Save();
+        session.Store.Save();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var money = 2; money <= 21; money++)
+        {
+            session.Store.SetInt("MoneyCount", money);
+            session.Store.Save();
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(21, SaveFileReader.Read(folder.File("save.dat")).Values["MoneyCount"].Int);
+        Assert.Equal(20, SaveFileReader.Read(folder.File("save.bak")).Values["MoneyCount"].Int);
+        Assert.False(session.Store.HasUnsavedChanges);
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(0, allocated);
+        }
+    }
+
     [Theory]
     [InlineData(Damage.Cut)]
     [InlineData(Damage.Flip)]
