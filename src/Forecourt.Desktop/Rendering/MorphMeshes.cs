@@ -90,7 +90,8 @@ internal sealed class MorphMeshes : IDisposable
     {
         if (!spare.TryGetValue(source, out var stack))
         {
-            stack = new Stack<Instance>();
+            // Made when the source is first shown, with room for the spares of a yard's worth of cars.
+            stack = new Stack<Instance>(16);
             spare[source] = stack;
         }
 
