@@ -11,6 +11,8 @@ var scenarios = new Dictionary<string, Func<IScenario>>(StringComparer.Ordinal)
     ["carriers"] = () => new CarriersScenario(),
     ["cars"] = () => new CarsScenario(),
     ["game"] = () => new GameScenario(),
+    // The same with an hour timed: what allocates only now and then.
+    ["game-hour"] = () => new GameScenario(timedMinutes: 60),
     ["wash"] = () => new WashScenario(),
     ["recorder"] = () => new RecorderScenario(),
 };

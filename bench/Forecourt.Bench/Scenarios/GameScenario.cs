@@ -11,17 +11,17 @@ namespace Forecourt.Bench.Scenarios;
 
 /// <summary>
 /// The whole station headless with every build zone paid and all staff hired, the bot at the controls:
-/// twelve game minutes of warm-up, then ten game minutes timed frame by frame. The warm-up fills the
+/// twelve game minutes of warm-up, then ten game minutes (or the given number) timed frame by frame. The warm-up fills the
 /// roads and lets the runtime finish compiling the frame path in the background: two game minutes pass
 /// in about a second, and the first timed minute then still ran at half speed; pinned to one core, where
 /// the compiler shares the core with the game, six were not enough either.
 /// </summary>
-internal sealed class GameScenario : IScenario
+internal sealed class GameScenario(int timedMinutes = 10) : IScenario
 {
     private const float Frame = 1f / 60f;
     private const int WarmUpFrames = 12 * MinuteFrames;
     private const int MinuteFrames = 60 * 60;
-    private const int TimedFrames = 10 * MinuteFrames;
+    private readonly int timedFrames = timedMinutes * MinuteFrames;
 
     public IEnumerable<(string Name, string Value)> Run()
     {
@@ -31,14 +31,14 @@ internal sealed class GameScenario : IScenario
             world.Advance(Frame);
         }
 
-        var times = new double[TimedFrames];
+        var times = new double[timedFrames];
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var allocating = 0;
         var last = Stopwatch.GetTimestamp();
         var lastBytes = before;
-        for (var i = 0; i < TimedFrames; i++)
+        for (var i = 0; i < timedFrames; i++)
         {
             world.Advance(Frame);
             var now = Stopwatch.GetTimestamp();
@@ -53,20 +53,23 @@ internal sealed class GameScenario : IScenario
         var elapsed = clock.Elapsed.TotalSeconds;
         var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalSeconds;
         var firstMinute = Mean(times, 0);
-        var lastMinute = Mean(times, TimedFrames - MinuteFrames);
+        var lastMinute = Mean(times, timedFrames - MinuteFrames);
         Array.Sort(times);
         var (cars, limit) = Cars(world);
-        yield return ("speed-ratio", Measure.Format(TimedFrames * Frame / elapsed));
+        yield return ("speed-ratio", Measure.Format(timedFrames * Frame / elapsed));
         // Game time per second of processor time: less sensitive to other programs on a shared machine.
-        yield return ("speed-ratio-cpu", Measure.Format(TimedFrames * Frame / cpu));
+        yield return ("speed-ratio-cpu", Measure.Format(timedFrames * Frame / cpu));
         yield return ("ns-per-frame-p50", Measure.Format(times[times.Length / 2]));
         yield return ("ns-per-frame-p99", Measure.Format(times[times.Length * 99 / 100]));
-        yield return ("bytes-per-frame", Measure.Format((double)allocated / TimedFrames));
+        yield return ("bytes-per-frame", Measure.Format((double)allocated / timedFrames));
         // A frame costs more as play goes on (things left lying about, hidden copies kept): first and last timed minute.
         yield return ("ns-per-frame-first-minute", Measure.Format(firstMinute));
         yield return ("ns-per-frame-last-minute", Measure.Format(lastMinute));
         // Spawns and other events allocate (new barrels, bodies joining, routines); frames without one should not.
-        yield return ("frames-allocating-percent", Measure.Format(100.0 * allocating / TimedFrames));
+        yield return ("frames-allocating-percent", Measure.Format(100.0 * allocating / timedFrames));
+        // The same as counts, for a long window where a few bytes round to 0 a frame.
+        yield return ("bytes-allocated", Measure.Format(allocated));
+        yield return ("frames-allocating", Measure.Format(allocating));
         yield return ("cars-on-map", Measure.Format(cars));
         yield return ("car-limit", Measure.Format(limit));
         yield return ("scene-objects", Measure.Format(world.Objects.Count));

@@ -28,6 +28,7 @@ public sealed class PhysicsWorld : WorldSystem
         // The default solver mode differs from process to process; the game must replay the same.
         jitter = new Jitter2.World { SolveMode = Jitter2.SolveMode.Deterministic };
         jitter.BroadPhaseFilter = new LayerFilter(Layers);
+        LibraryRoom.ForWorld(jitter);
         solids = new SolidShapes(jitter);
         contacts = new ContactPass(world);
         rayFilter = AcceptsRay;
@@ -121,17 +122,38 @@ public sealed class PhysicsWorld : WorldSystem
         contacts.Run(shapes);
     }
 
+    /// <summary>
+    /// Makes library bodies ahead, waiting for bodies that join later: for copies a pool makes ready
+    /// and hides, so that taking them in play makes no library body.
+    /// </summary>
+    public void ReserveBodies(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var rigid = NewRigid();
+            rigid.MotionType = MotionType.Static;
+            parked.Push(rigid);
+        }
+    }
+
     internal void Join(PhysicalBody body)
     {
         if (!parked.TryPop(out var rigid))
         {
-            rigid = jitter.CreateRigidBody();
-            // Thrown things fly as thrown: no linear loss; a little spin loss so tumbling settles.
-            rigid.Damping = (0f, 0.001f);
+            rigid = NewRigid();
         }
 
         body.Joined(rigid);
         bodies.Add(body);
+    }
+
+    private RigidBody NewRigid()
+    {
+        var rigid = jitter.CreateRigidBody();
+        LibraryRoom.ForBody(jitter, rigid, LibraryRoom.ContactsPerBody);
+        // Thrown things fly as thrown: no linear loss; a little spin loss so tumbling settles.
+        rigid.Damping = (0f, 0.001f);
+        return rigid;
     }
 
     /// <summary>
@@ -163,6 +185,8 @@ public sealed class PhysicsWorld : WorldSystem
     internal void Register(CollisionShape shape)
     {
         shape.Id = nextShapeId++;
+        // Made with the shape, not when it first goes on, which may be late in play.
+        shape.Link ??= new ShapeLink(shape);
         shapes.Add(shape);
     }
 

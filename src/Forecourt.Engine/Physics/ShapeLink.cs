@@ -24,7 +24,7 @@ internal sealed class ShapeLink(CollisionShape owner) : RigidBodyShape
 
     public CollisionShape Owner { get; } = owner;
 
-    /// <summary>The static body made for a shape without a body of its own, while it is in the world.</summary>
+    /// <summary>The static body made for a shape without a body of its own; kept, bare, while the shape is off.</summary>
     public RigidBody? StaticCarrier { get; set; }
 
     public ShapeGeometry Geometry { get; private set; }

@@ -41,8 +41,16 @@ internal sealed class SolidShapes(Jitter2.World jitter)
         }
     }
 
-    /// <summary>A destroyed shape leaves the library world at once.</summary>
-    public void Forget(CollisionShape shape) => Detach(shape.Link);
+    /// <summary>A destroyed shape leaves the library world at once, with its static body.</summary>
+    public void Forget(CollisionShape shape)
+    {
+        Detach(shape.Link);
+        if (shape.Link?.StaticCarrier is { } carrier)
+        {
+            jitter.Remove(carrier);
+            shape.Link.StaticCarrier = null;
+        }
+    }
 
     private void Seat(CollisionShape shape, RigidBody carrier, PhysicalBody? body)
     {
@@ -81,6 +89,7 @@ internal sealed class SolidShapes(Jitter2.World jitter)
         {
             Detach(link);
             carrier = jitter.CreateRigidBody();
+            LibraryRoom.ForBody(jitter, carrier, LibraryRoom.ContactsPerStaticBody);
             carrier.MotionType = MotionType.Static;
             link.StaticCarrier = carrier;
         }
@@ -121,13 +130,9 @@ internal sealed class SolidShapes(Jitter2.World jitter)
             return;
         }
 
+        // A static body stays, bare, for the shape's next time on: a new one each time would allocate.
         carrier.RemoveShape(link, MassInertiaUpdateMode.Preserve);
-        if (carrier == link.StaticCarrier)
-        {
-            jitter.Remove(carrier);
-            link.StaticCarrier = null;
-        }
-        else if (carrier.Tag is PhysicalBody body)
+        if (carrier != link.StaticCarrier && carrier.Tag is PhysicalBody body)
         {
             body.MassChanged = true;
         }

@@ -21,5 +21,11 @@ public sealed class Template(string name, Action<SceneObject> build)
     /// </summary>
     public Action<SceneObject>? Renew { get; init; }
 
+    /// <summary>
+    /// How many copies a pool makes ahead, hidden, while the scene loads: the most play has out at once,
+    /// so that no copy is made in play.
+    /// </summary>
+    public int Ready { get; init; }
+
     internal void Build(SceneObject root) => build(root);
 }

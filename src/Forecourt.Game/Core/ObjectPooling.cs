@@ -1,4 +1,5 @@
 using System.Numerics;
+using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
 
 namespace Forecourt.Game.Core;
@@ -7,7 +8,8 @@ namespace Forecourt.Game.Core;
 /// The scene's pool: copies of a few templates made once and handed out again and again from a ring
 /// per tag. A request takes the copy handed out longest ago, in use or not, and puts it straight back
 /// at the end of the ring. Things made as the game runs (canisters) come from rings of their own that
-/// grow by a copy whenever every copy is in use (see <see cref="Take"/>).
+/// start with the copies their template declares ready (see <see cref="MakeReady"/>) and grow by a copy
+/// whenever every copy is in use (see <see cref="Take"/>).
 /// </summary>
 public sealed class ObjectPooling : Component
 {
@@ -80,12 +82,7 @@ public sealed class ObjectPooling : Component
             return World.Instantiate(template, position, rotation);
         }
 
-        if (!madeInPlay.TryGetValue(template, out var queue))
-        {
-            queue = new Queue<SceneObject>();
-            madeInPlay[template] = queue;
-        }
-
+        var queue = RingOf(template);
         var free = TakeHidden(queue);
         if (free is null)
         {
@@ -110,7 +107,45 @@ public sealed class ObjectPooling : Component
     public static SceneObject TakeOrMake(World world, Template template, Vector3 position, Quaternion rotation) =>
         Instance is { } pool && pool.World == world ? pool.Take(template, position, rotation) : world.Instantiate(template, position, rotation);
 
+    /// <summary>
+    /// Makes the template's <see cref="Template.Ready"/> copies ahead, hidden, in this world's pool, for
+    /// its users to call as they start (so while the scene loads); a ring that has them already gets none.
+    /// </summary>
+    public static void MakeReady(World world, Template template)
+    {
+        if (Instance is { } pool && pool.World == world && template.Renew is not null)
+        {
+            pool.Fill(pool.RingOf(template), template, template.Ready);
+        }
+    }
+
     protected override void OnCreate() => Instance = this;
+
+    private Queue<SceneObject> RingOf(Template template)
+    {
+        if (!madeInPlay.TryGetValue(template, out var queue))
+        {
+            queue = new Queue<SceneObject>(template.Ready);
+            madeInPlay[template] = queue;
+        }
+
+        return queue;
+    }
+
+    // Each hidden copy with a body gets a library body waiting for it: a hidden copy gives its own back.
+    private void Fill(Queue<SceneObject> queue, Template template, int size)
+    {
+        var bodies = 0;
+        while (queue.Count < size)
+        {
+            var copy = World.Instantiate(template);
+            copy.SetActive(false);
+            queue.Enqueue(copy);
+            bodies += copy.Get<PhysicalBody>() is null ? 0 : 1;
+        }
+
+        World.Physics.ReserveBodies(bodies);
+    }
 
     // Takes the hidden copy handed out longest ago off the queue, the others keeping their order; copies
     // that left the scene are dropped.
@@ -160,11 +195,9 @@ public sealed class ObjectPooling : Component
         foreach (var pool in pools)
         {
             var queue = new Queue<SceneObject>(Math.Max(pool.size, 0));
-            for (var i = 0; pool.template is not null && i < pool.size; i++)
+            if (pool.template is not null)
             {
-                var copy = World.Instantiate(pool.template);
-                copy.SetActive(false);
-                queue.Enqueue(copy);
+                Fill(queue, pool.template, pool.size);
             }
 
             poolDictionary[pool.tag] = queue;

@@ -76,7 +76,15 @@ public sealed class PressButton : Component
         canBePress = true;
     }
 
-    protected override void OnFirstFrame() => ScaleRing(currentValue / 100f);
+    protected override void OnFirstFrame()
+    {
+        if (spawnObj is not null)
+        {
+            ObjectPooling.MakeReady(World, spawnObj);
+        }
+
+        ScaleRing(currentValue / 100f);
+    }
 
     protected override void OnContactStay(CollisionShape other)
     {

@@ -23,6 +23,14 @@ public sealed class BarelSpawner : Component
 
     protected override void OnCreate() => anim = Get<AnimationController>();
 
+    protected override void OnFirstFrame()
+    {
+        if (spawnObj is not null)
+        {
+            ObjectPooling.MakeReady(World, spawnObj);
+        }
+    }
+
     protected override void OnFrame()
     {
         var dt = World.Clock.DeltaTime;

@@ -70,6 +70,11 @@ public sealed class GeneratorHolder : Component
 
     protected override void OnFirstFrame()
     {
+        if (objToSpawn is not null)
+        {
+            ObjectPooling.MakeReady(World, objToSpawn);
+        }
+
         timer = timeToGenerate;
         if (loadingBar is not null && !loadingBar.Object.ActiveSelf)
         {

@@ -42,7 +42,8 @@ public sealed class FollowScript : Component
 
     private readonly KeptRoutines<TriggerBack> drops;
 
-    public FollowScript() => drops = new KeptRoutines<TriggerBack>(() => new TriggerBack(this));
+    // Ready from the start: a copy a pool made ahead is first dropped late in play.
+    public FollowScript() => drops = new KeptRoutines<TriggerBack>(() => new TriggerBack(this), ready: 1);
 
     /// <summary>Back to the values of a new component, its body and shapes kept: for a copy handed out again.</summary>
     public void ResetToNew()

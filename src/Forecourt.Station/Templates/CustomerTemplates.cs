@@ -78,6 +78,8 @@ public static class CustomerTemplates
     })
     {
         Renew = RenewGear,
+        // An hour of late play had at most eleven out at once.
+        Ready = 14,
     };
 
     /// <summary>The values a gear starts its life with, new or renewed.</summary>

@@ -39,6 +39,8 @@ public static class FuelTemplates
     })
     {
         Renew = RenewPushable,
+        // An hour of late play had at most five of one kind out at once.
+        Ready = 6,
     };
 
     /// <summary>
@@ -65,9 +67,10 @@ public static class FuelTemplates
         look.Add(PartShape.Cylinder, new Vector3(0.5f, 0.15f, 0.4f), new Vector3(0.3f, 0.3f, 0.3f), Palette.Asphalt);
     });
 
-    public static Template Canister() => Carried("Canister", CanisterTag, Resource.Canister);
+    // An hour of late play had at most 20 canisters of one rack and 10 batteries out at once.
+    public static Template Canister() => Carried("Canister", CanisterTag, Resource.Canister, ready: 24);
 
-    public static Template Battery() => Carried("Battery", BatteryTag, Resource.Energy);
+    public static Template Battery() => Carried("Battery", BatteryTag, Resource.Energy, ready: 12);
 
     /// <summary>
     /// A column of the given size standing on its foot; blend shape 0 at weight 100 moves its top by
@@ -144,7 +147,7 @@ public static class FuelTemplates
     /// A rack product: rides a stack at its height and hides when its last arc ends (in the tank). The
     /// racks take their canisters from the pool, so a hidden one comes back renewed.
     /// </summary>
-    private static Template Carried(string name, string tag, Resource resource) => new(name, root =>
+    private static Template Carried(string name, string tag, Resource resource, int ready) => new(name, root =>
     {
         root.Tag = tag;
         root.Add<PhysicalBody>();
@@ -163,6 +166,7 @@ public static class FuelTemplates
     })
     {
         Renew = RenewCarried,
+        Ready = ready,
     };
 
     /// <summary>The values a rack product starts its life with, new or renewed.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Core;
 using Forecourt.Game.Tests.Fixtures;
@@ -131,6 +132,30 @@ public class ObjectPoolingTests
         var third = pool.Take(template, Vector3.Zero, Quaternion.Identity);
         Assert.NotSame(first, third);
         Assert.NotSame(second, third);
+    }
+
+    [Fact]
+    public void Make_ready_makes_a_templates_ready_copies_hidden_once_and_takes_hand_them_out_before_making_more()
+    {
+        var (scene, pool) = NewPool(0);
+        var template = new Template("canister", root => root.Add<PhysicalBody>()) { Renew = _ => { }, Ready = 3 };
+        scene.Frames(1);
+
+        ObjectPooling.MakeReady(scene.World, template);
+        ObjectPooling.MakeReady(scene.World, template);
+        var ready = Copies(scene);
+        Assert.Equal(3, ready.Length);
+        Assert.All(ready, copy => Assert.False(copy.ActiveSelf));
+
+        var taken = Enumerable.Range(0, 3).Select(_ => pool.Take(template, Vector3.Zero, Quaternion.Identity)).ToArray();
+        Assert.Equal(ready, taken);
+        Assert.All(taken, copy => Assert.True(copy.ActiveSelf));
+        var fourth = pool.Take(template, Vector3.Zero, Quaternion.Identity);
+        Assert.DoesNotContain(fourth, ready);
+        Assert.Equal(4, Copies(scene).Length);
+        scene.Frames(2);
+
+        static SceneObject[] Copies(FixtureScene scene) => scene.World.Objects.Where(o => o.Name == "canister").ToArray();
     }
 
     [Fact]
