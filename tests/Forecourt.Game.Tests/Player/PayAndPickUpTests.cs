@@ -133,8 +133,8 @@ public class PayAndPickUpTests
         lane.Scene.Seconds(1.6f);
         lane.Collect(lane.Player.Object);
 
-        // The thrown notes land metres apart: give the last ones time to fly to the picker and hide.
-        lane.Scene.Seconds(1f);
+        // The thrown notes land metres apart: the last ones fly to the picker for up to two seconds, then hide.
+        lane.Scene.FramesUntil(() => lane.ShownNotes.Length == 0, maxFrames: 120);
 
         Assert.Equal([10, 10, 10, 10, 10], lane.Credits);
         Assert.Equal(50, lane.Player.Holder.moneyCount);
