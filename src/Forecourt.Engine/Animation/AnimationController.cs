@@ -11,9 +11,12 @@ namespace Forecourt.Engine.Animation;
 /// </summary>
 public sealed class AnimationController : Component
 {
-    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> triggers = new(StringComparer.Ordinal);
+    // Room for a character's parameters from the start: one first set late in play grew them.
+    private const int ParameterRoom = 8;
+
+    private readonly Dictionary<string, float> floats = new(ParameterRoom, StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> bools = new(ParameterRoom, StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> triggers = new(ParameterRoom, StringComparer.Ordinal);
     private readonly List<OneShot> oneShots = [];
 
     public void SetFloat(string name, float value) => floats[name] = value;

@@ -8,7 +8,8 @@ namespace Forecourt.Engine.Physics;
 /// <summary>
 /// Room made ahead in the physics library's own collections, which it grows the first time play needs
 /// more and takes no capacities for: a body's contact set and connection list (empty until its first
-/// contact), the pools of islands and arbiters, and the shards of its arbiter lookup. They are reached
+/// contact), the pools of islands and arbiters, the shards of its arbiter lookup and the broad phase's
+/// stack of free tree nodes. They are reached
 /// by field name as the world and its first body are made, so a library update that renames one fails
 /// at once.
 /// </summary>
@@ -31,6 +32,9 @@ internal static class LibraryRoom
     /// <summary>Arbiters each shard of the library's lookup has room for.</summary>
     public const int ArbitersPerShard = 16;
 
+    /// <summary>Tree nodes the broad phase can hold free at once (an hour of late play went past 16).</summary>
+    public const int FreeTreeNodes = 256;
+
     public static void ForWorld(Jitter2.World world)
     {
         SpareIslandsFor(world);
@@ -44,6 +48,8 @@ internal static class LibraryRoom
         {
             shard.EnsureCapacity(ArbitersPerShard);
         }
+
+        FreeNodes(world.DynamicTree).EnsureCapacity(FreeTreeNodes);
     }
 
     /// <summary>Room in a new library body; the island it took from the pool is made good.</summary>
@@ -79,6 +85,9 @@ internal static class LibraryRoom
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
     private static extern ref Stack<Arbiter> ArbiterPool(Jitter2.World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
+    private static extern ref Stack<int> FreeNodes(DynamicTree tree);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
     private static extern ref HashSet<RigidBody> Bodies(Island island);

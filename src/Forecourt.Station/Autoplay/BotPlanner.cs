@@ -20,6 +20,17 @@ internal sealed class BotPlanner(StationView view)
 
     private static readonly Vector3 RestPoint = new(0, 0, -2);
 
+    // What each search keeps, made with the type: a lambda written in place is made the first time its
+    // branch runs, which may be late in play.
+    private static readonly Func<TrashController, BotPlanner, bool> BinOpen = static (bin, _) => bin.IsActiveAndEnabled;
+    private static readonly Func<RepeirRecieveController, BotPlanner, bool> WantsGearsNow = static (r, p) => p.WantsGears(r);
+    private static readonly Func<PressButton, BotPlanner, bool> PressReady = static (b, _) => b.canBePress && b.IsActiveAndEnabled;
+    private static readonly Func<RepeirCarPart, BotPlanner, bool> PartWanted = static (part, _) => RepairWanted(part);
+    private static readonly Func<ShopController, BotPlanner, bool> PadOpen = static (pad, _) => pad.IsActiveAndEnabled;
+    private static readonly Func<MoneyController, BotPlanner, bool> NoteToTake = static (n, p) => p.NoteLying(n) && !p.IsAvoided(n.Object);
+    private static readonly Func<GearController, BotPlanner, bool> GearToTake = static (g, p) => !p.Carries(g.Object) && !p.IsAvoided(g.Object);
+    private static readonly Func<LoaderDropZone, SceneObject?, bool> ParkFor = static (zone, pushed) => zone.IsActiveAndEnabled && zone.personalLoader == pushed;
+
     private const int TankTakesUpTo = 100;
     private const int TankWantsBelow = 70;
     private const int TankStockedFrom = 40;
@@ -89,18 +100,18 @@ internal sealed class BotPlanner(StationView view)
 
         // Canisters picked up in passing that no tank takes now only block the hands: into the bin.
         if (player.resObjectsCount > 0 && TankFor(CarriedTag(player)) is not { resCount: < TankWantsBelow }
-            && Nearest(view.TrashBins, at, this, static (bin, _) => bin.IsActiveAndEnabled) is { } bin)
+            && Nearest(view.TrashBins, at, this, BinOpen) is { } bin)
         {
             return new BotGoal(BotActivity.Trash, bin.Object, Vector3.Zero, 0.4f);
         }
 
-        if (player.gearCount > 0 && Nearest(view.GearReceivers, at, this, static (r, p) => p.WantsGears(r)) is { } receiver)
+        if (player.gearCount > 0 && Nearest(view.GearReceivers, at, this, WantsGearsNow) is { } receiver)
         {
             return new BotGoal(BotActivity.HandInGears, receiver.Object, Vector3.Zero, 0.3f);
         }
 
         // Gears no bay wants now keep the hands busy (no pushing, no canisters): into the bin.
-        if (player.gearCount > 0 && Nearest(view.TrashBins, at, this, static (bin, _) => bin.IsActiveAndEnabled) is { } gearBin)
+        if (player.gearCount > 0 && Nearest(view.TrashBins, at, this, BinOpen) is { } gearBin)
         {
             return new BotGoal(BotActivity.Trash, gearBin.Object, Vector3.Zero, 0.4f);
         }
@@ -108,12 +119,12 @@ internal sealed class BotPlanner(StationView view)
         // Gears lie where the press throws them until someone takes them: crush only while the floor
         // holds fewer than the repair bays can use, or they pile up by the hundred.
         if (LyingGears() < GearsWorthKeeping
-            && Nearest(view.Presses, at, this, static (b, _) => b.canBePress && b.IsActiveAndEnabled) is { } press)
+            && Nearest(view.Presses, at, this, PressReady) is { } press)
         {
             return new BotGoal(BotActivity.PressCar, press.Object, Vector3.Zero, 0.3f);
         }
 
-        if (Nearest(view.RepairParts, at, this, static (part, _) => RepairWanted(part)) is { } repair)
+        if (Nearest(view.RepairParts, at, this, PartWanted) is { } repair)
         {
             return new BotGoal(BotActivity.RepairPart, repair.Object, Vector3.Zero, 0.3f);
         }
@@ -124,7 +135,7 @@ internal sealed class BotPlanner(StationView view)
         }
 
         if (now - shopVisitedAt > ShopEverySeconds && view.Shop.WorthAVisit(player.moneyCount, MoneyPutBy())
-            && Nearest(view.ShopPads, at, this, static (pad, _) => pad.IsActiveAndEnabled) is { } pad)
+            && Nearest(view.ShopPads, at, this, PadOpen) is { } pad)
         {
             shopVisitedAt = now;
             shopReachedAt = double.NaN;
@@ -138,7 +149,7 @@ internal sealed class BotPlanner(StationView view)
             return feed;
         }
 
-        if (Nearest(view.Notes, at, this, static (n, p) => p.NoteLying(n) && !p.IsAvoided(n.Object)) is { } note)
+        if (Nearest(view.Notes, at, this, NoteToTake) is { } note)
         {
             return new BotGoal(BotActivity.CollectMoney, note.Object, Vector3.Zero, 0.2f);
         }
@@ -174,7 +185,7 @@ internal sealed class BotPlanner(StationView view)
         }
 
         if (player.FreeSpaceCount() > 0 && RepairBayOpen()
-            && Nearest(view.Gears, at, this, static (g, p) => !p.Carries(g.Object) && !p.IsAvoided(g.Object)) is { } gear)
+            && Nearest(view.Gears, at, this, GearToTake) is { } gear)
         {
             return new BotGoal(BotActivity.PickGear, gear.Object, Vector3.Zero, 0.2f);
         }
@@ -397,7 +408,7 @@ internal sealed class BotPlanner(StationView view)
     private BotGoal DeliverBarrel(Vector3 at, PlayerPushing pushing)
     {
         // The personal loader, picked up in passing, goes back to its parking place.
-        if (Nearest(view.LoaderZones, at, pushing.GetPushingObject(), static (zone, pushed) => zone.IsActiveAndEnabled && zone.personalLoader == pushed) is { } park)
+        if (Nearest(view.LoaderZones, at, pushing.GetPushingObject(), ParkFor) is { } park)
         {
             return new BotGoal(BotActivity.DeliverBarrel, park.Object, Vector3.Zero, 0.2f);
         }
