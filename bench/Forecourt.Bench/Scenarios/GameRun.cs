@@ -7,11 +7,11 @@ namespace Forecourt.Bench.Scenarios;
 /// Runs the built game (Release) in its window for a number of frames, under xvfb-run when no display is
 /// named, with an uncapped frame rate, and reads the figures it prints. A late-game run starts from the
 /// save of a finished station with the bot at the controls, after the given game seconds played
-/// headless (so that the roads have filled); else the data folder is fresh.
+/// headless on the given seed (so that the roads have filled); else the data folder is fresh.
 /// </summary>
 internal static class GameRun
 {
-    public static Dictionary<string, double> Frames(int frames, bool lateGame, int warmUpSeconds = 0)
+    public static Dictionary<string, double> Frames(int frames, bool lateGame, int warmUpSeconds = 0, int seed = 1)
     {
         var folder = Directory.CreateTempSubdirectory("forecourt-bench-").FullName;
         try
@@ -36,7 +36,7 @@ internal static class GameRun
                 info.FileName = "dotnet";
             }
 
-            foreach (var a in new[] { Program, "--data-dir", folder, "--frames", frames.ToString(CultureInfo.InvariantCulture) })
+            foreach (var a in new[] { Program, "--data-dir", folder, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture) })
             {
                 info.ArgumentList.Add(a);
             }

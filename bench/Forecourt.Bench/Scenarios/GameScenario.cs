@@ -18,8 +18,13 @@ namespace Forecourt.Bench.Scenarios;
 /// </summary>
 internal sealed class GameScenario(int timedMinutes = 10) : IScenario
 {
+    /// <summary>The render scenario warms up as long, on the same seed, so both measure the same late-game state.</summary>
+    public const int WarmUpSeconds = 12 * 60;
+
+    public const int Seed = 7;
+
     private const float Frame = 1f / 60f;
-    private const int WarmUpFrames = 12 * MinuteFrames;
+    private const int WarmUpFrames = WarmUpSeconds * 60;
     private const int MinuteFrames = 60 * 60;
     private readonly int timedFrames = timedMinutes * MinuteFrames;
 
@@ -91,7 +96,7 @@ internal sealed class GameScenario(int timedMinutes = 10) : IScenario
     private static World Create()
     {
         GameStatics.Reset();
-        var world = new World(seed: 7, new SavedValues());
+        var world = new World(Seed, new SavedValues());
         StationScene.Build(world);
         FinishedStation.Write(world);
         AutoplayBot.AddTo(world);
