@@ -20,9 +20,16 @@ internal sealed class StaticBatches(PartMeshes parts) : IDisposable
     private const float SquareSize = 8f;
 
     // Room from the start for the finished station's 420 or so looks and those gone in the last ten seconds.
-    private readonly Dictionary<Look, Watch> watched = new(1024);
-    private readonly Dictionary<(int X, int Z), Square> byPlace = [];
-    private readonly List<Square> squares = [];
+    private const int LookRoom = 1024;
+
+    // The finished station uses 65 to 68 squares; room for 128 is made with the renderer, so a square first used late in play makes nothing.
+    private const int SquareRoom = 128;
+
+    private readonly Dictionary<Look, Watch> watched = new(LookRoom);
+    private readonly MemberChains members = new(LookRoom);
+    private readonly Dictionary<(int X, int Z), Square> byPlace = new(SquareRoom);
+    private readonly List<Square> squares = new(SquareRoom);
+    private readonly Stack<Square> unusedSquares = MakeSquares(SquareRoom);
     private readonly MergedMesh merged = new();
 
     /// <summary>Merged meshes drawn in the last frame.</summary>
@@ -39,7 +46,7 @@ internal sealed class StaticBatches(PartMeshes parts) : IDisposable
             watch.PoseVersion = pose;
             watch.Signature = signature;
             watch.StillSince = frame;
-            watch.Square?.Leave(look);
+            watch.Square?.Leave(members, watch.Slot);
             watch.Square = null;
         }
 
@@ -56,7 +63,7 @@ internal sealed class StaticBatches(PartMeshes parts) : IDisposable
         }
 
         watch.Square = SquareAt(look.Object.Position);
-        watch.Square.Join(look);
+        watch.Slot = watch.Square.Join(members, look);
         watch.Square.Seen++;
         return true;
     }
@@ -68,7 +75,7 @@ internal sealed class StaticBatches(PartMeshes parts) : IDisposable
         shader.SetColor(Color.White);
         foreach (var square in squares)
         {
-            if (square.Seen != square.Members.Count)
+            if (square.Seen != square.Count)
             {
                 DropUnseen(square, frame);
             }
@@ -76,7 +83,7 @@ internal sealed class StaticBatches(PartMeshes parts) : IDisposable
             square.Seen = 0;
             if (square.Changed)
             {
-                square.Merge(merged, parts);
+                square.Merge(members, merged, parts);
             }
 
             if (square.Meshes.Count == 0 || !view.MaySee(square.Centre, square.Radius))
@@ -142,12 +149,23 @@ internal sealed class StaticBatches(PartMeshes parts) : IDisposable
         return hash.ToHashCode();
     }
 
+    private static Stack<Square> MakeSquares(int count)
+    {
+        var made = new Stack<Square>(count);
+        for (var i = 0; i < count; i++)
+        {
+            made.Push(new Square());
+        }
+
+        return made;
+    }
+
     private Square SquareAt(Vector3 position)
     {
         var key = ((int)MathF.Floor(position.X / SquareSize), (int)MathF.Floor(position.Z / SquareSize));
         if (!byPlace.TryGetValue(key, out var square))
         {
-            square = new Square();
+            square = unusedSquares.TryPop(out var made) ? made : new Square();
             byPlace[key] = square;
             squares.Add(square);
         }
@@ -157,15 +175,17 @@ internal sealed class StaticBatches(PartMeshes parts) : IDisposable
 
     private void DropUnseen(Square square, int frame)
     {
-        for (var i = square.Members.Count - 1; i >= 0; i--)
+        for (var slot = square.First; slot >= 0;)
         {
-            var look = square.Members[i];
-            ref var watch = ref CollectionsMarshal.GetValueRefOrNullRef(watched, look);
+            var next = members.Next(slot);
+            ref var watch = ref CollectionsMarshal.GetValueRefOrNullRef(watched, members.LookAt(slot));
             if (watch.SeenFrame != frame)
             {
                 watch.Square = null;
-                square.Leave(look);
+                square.Leave(members, slot);
             }
+
+            slot = next;
         }
     }
 
@@ -188,13 +208,21 @@ internal sealed class StaticBatches(PartMeshes parts) : IDisposable
         public int StillSince;
         public int SeenFrame;
         public Square? Square;
+
+        /// <summary>The look's slot in its square's chain of members.</summary>
+        public int Slot;
     }
 
     private sealed class Square
     {
-        public List<Look> Members { get; } = [];
+        private MemberChains.Chain members = new();
 
-        public List<Mesh> Meshes { get; } = [];
+        // A square's parts rarely pass a mesh's 65,535 vertices.
+        public List<Mesh> Meshes { get; } = new(2);
+
+        public int Count => members.Count;
+
+        public int First => members.First;
 
         public bool Changed { get; private set; }
 
@@ -205,26 +233,27 @@ internal sealed class StaticBatches(PartMeshes parts) : IDisposable
 
         public float Radius { get; private set; }
 
-        public void Join(Look look)
+        public int Join(MemberChains chains, Look look)
         {
-            Members.Add(look);
+            Changed = true;
+            return chains.Append(ref members, look);
+        }
+
+        public void Leave(MemberChains chains, int slot)
+        {
+            chains.Remove(ref members, slot);
             Changed = true;
         }
 
-        public void Leave(Look look)
-        {
-            Members.Remove(look);
-            Changed = true;
-        }
-
-        public void Merge(MergedMesh merged, PartMeshes parts)
+        public void Merge(MemberChains chains, MergedMesh merged, PartMeshes parts)
         {
             Unload();
             Changed = false;
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
-            foreach (var look in Members)
+            for (var slot = members.First; slot >= 0; slot = chains.Next(slot))
             {
+                var look = chains.LookAt(slot);
                 var obj = look.Object;
                 var scale = obj.LossyScale;
                 var reach = look.BoundingRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
@@ -245,7 +274,7 @@ internal sealed class StaticBatches(PartMeshes parts) : IDisposable
 
             merged.Flush(Meshes);
             Centre = (min + max) * 0.5f;
-            Radius = Members.Count == 0 ? 0f : Vector3.Distance(min, max) * 0.5f;
+            Radius = members.Count == 0 ? 0f : Vector3.Distance(min, max) * 0.5f;
         }
 
         public void Unload()
