@@ -46,6 +46,7 @@ internal sealed class GameWindow : IDisposable
         this.settings = settings.Current;
         this.options = options;
         FrameMilliseconds = new List<double>(Math.Max(options.Frames, 0));
+        NativeBindings.BindInBackground();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the software renderer shades every sample, and four samples made frames four times as dear.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
