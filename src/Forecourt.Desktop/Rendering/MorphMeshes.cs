@@ -9,12 +9,17 @@ namespace Forecourt.Desktop.Rendering;
 /// One dynamic GPU mesh per morph part shown: blended on the CPU from the object's skinned-mesh weights
 /// when drawn, and uploaded again only when a weight changed. The mesh of a part no longer shown goes
 /// back to a spare list at once, for the next part with the same source (cars, canisters and barrels
-/// come and go all game long), so new meshes are made only while the scene holds more such parts than
-/// ever before. Blending goes through one pair of buffers shared by all meshes.
+/// come and go all game long). A source first shown gets a yard's worth of spares at once, so that
+/// more cars on the road than ever before make no new meshes while the game runs. Blending goes
+/// through one pair of buffers shared by all meshes.
 /// </summary>
 internal sealed class MorphMeshes : IDisposable
 {
-    private readonly Dictionary<LookPart, Instance> instances = [];
+    // Late-game runs had up to 11 cars out at once, all of one body.
+    private const int SparesAtFirstSight = 16;
+
+    // Room from the start for the finished station's 30 or so morph parts shown at once.
+    private readonly Dictionary<LookPart, Instance> instances = new(64);
     private readonly Dictionary<MorphMesh, Stack<Instance>> spare = [];
     private Vector3[] positions = [];
     private Vector3[] normals = [];
@@ -90,8 +95,13 @@ internal sealed class MorphMeshes : IDisposable
     {
         if (!spare.TryGetValue(source, out var stack))
         {
-            // Made when the source is first shown, with room for the spares of a yard's worth of cars.
-            stack = new Stack<Instance>(16);
+            // Made when the source is first shown, with room for those spares and as many in use.
+            stack = new Stack<Instance>(2 * SparesAtFirstSight);
+            for (var i = 0; i < SparesAtFirstSight; i++)
+            {
+                stack.Push(new Instance(source, positions, normals));
+            }
+
             spare[source] = stack;
         }
 
