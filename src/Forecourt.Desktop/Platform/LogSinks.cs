@@ -3,26 +3,31 @@ using Forecourt.Engine.Diagnostics;
 
 namespace Forecourt.Desktop.Platform;
 
-/// <summary>Log lines on the console: info as it stands, warnings and errors marked.</summary>
+/// <summary>Log lines on the console: info as it stands, warnings and errors marked (the mark written apart, so no line is copied).</summary>
 internal sealed class ConsoleSink(TextWriter output) : ILogSink
 {
     public void Write(LogLevel level, string line)
     {
-        output.WriteLine(level switch
+        output.Write(level switch
         {
-            LogLevel.Warning => "warning: " + line,
-            LogLevel.Error => "error: " + line,
-            _ => line,
+            LogLevel.Warning => "warning: ",
+            LogLevel.Error => "error: ",
+            _ => string.Empty,
         });
+        output.WriteLine(line);
     }
 }
 
 /// <summary>
-/// Log lines in a file of the data folder, with the wall-clock time. The previous run's file is kept as
-/// NAME.1; a file that cannot be opened leaves the console as the only log.
+/// Log lines in a file of the data folder, with the wall-clock time, each on disk once written. The
+/// previous run's file is kept as NAME.1; a file that cannot be opened leaves the console as the only
+/// log. The game logs while it plays (a canister handed over), so a line is written without a string
+/// of its own for the time.
 /// </summary>
 internal sealed class FileSink : ILogSink, IDisposable
 {
+    private const string StampFormat = "yyyy-MM-dd HH:mm:ss.fff ";
+
     private readonly StreamWriter writer;
 
     private FileSink(StreamWriter writer) => this.writer = writer;
@@ -38,7 +43,7 @@ internal sealed class FileSink : ILogSink, IDisposable
 
             var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
             problem = null;
-            return new FileSink(new StreamWriter(stream) { AutoFlush = true });
+            return new FileSink(new StreamWriter(stream));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -51,9 +56,12 @@ internal sealed class FileSink : ILogSink, IDisposable
     {
         try
         {
-            writer.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture));
+            Span<char> stamp = stackalloc char[StampFormat.Length];
+            DateTime.Now.TryFormat(stamp, out var written, StampFormat, CultureInfo.InvariantCulture);
+            writer.Write(stamp[..written]);
             writer.Write(level switch { LogLevel.Warning => "WARN  ", LogLevel.Error => "ERROR ", _ => "INFO  " });
             writer.WriteLine(line);
+            writer.Flush();
         }
         catch (IOException)
         {
