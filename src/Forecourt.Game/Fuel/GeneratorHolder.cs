@@ -32,7 +32,9 @@ public sealed class GeneratorHolder : Component
     public SceneObject?[] onBoardingObjToDisable = [];
     public SceneObject?[] onBoardingObjToEnable = [];
 
-    public GeneratorHolder() => productions = new KeptRoutines<Production>(() => new Production(this));
+    // The next canister's timer can run out in the frame the last one is finished, before its routine
+    // ends that frame: two run at once then, at a time that depends on the frame times.
+    public GeneratorHolder() => productions = new KeptRoutines<Production>(() => new Production(this), ready: 2);
 
     /// <summary>One resource unit enters; beyond the room the count goes negative.</summary>
     public void AddResources()

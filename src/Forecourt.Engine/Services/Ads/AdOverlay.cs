@@ -1,7 +1,7 @@
 namespace Forecourt.Engine.Services.Ads;
 
-/// <summary>A full-screen ad on the screen, covering the game until it is closed.</summary>
-public sealed class AdOverlay(AdKind kind, string adUnitId, string? placement, double shownAt)
+/// <summary>A full-screen ad on the screen, covering the game until it is closed; a value, since one is shown every minute or so of play.</summary>
+public readonly struct AdOverlay(AdKind kind, string adUnitId, string? placement, double shownAt)
 {
     public AdKind Kind { get; } = kind;
 

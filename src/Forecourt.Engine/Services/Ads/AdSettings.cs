@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 
 namespace Forecourt.Engine.Services.Ads;
@@ -15,6 +16,8 @@ public sealed record AdSettings
     public const int SdkKeyLength = 86;
 
     public const int AdUnitIdLength = 16;
+
+    private static readonly SearchValues<char> LowerHexDigits = SearchValues.Create("0123456789abcdef");
 
     public AdSettings(string sdkKey, string bannerAdUnitId, string interstitialAdUnitId, string rewardedAdUnitId, string userId = DefaultUserId)
     {
@@ -76,7 +79,8 @@ public sealed record AdSettings
     public static bool IsSdkKey(string? value) => value is { Length: SdkKeyLength } && value.All(IsSdkKeyChar);
 
     /// <summary>16 lowercase hexadecimal digits.</summary>
-    public static bool IsAdUnitId(string? value) => value is { Length: AdUnitIdLength } && value.All(char.IsAsciiHexDigitLower);
+    // Checked at every load and show of an ad: a search of the span, where enumerating the string allocated.
+    public static bool IsAdUnitId(string? value) => value is { Length: AdUnitIdLength } && !value.AsSpan().ContainsAnyExcept(LowerHexDigits);
 
     internal static void CheckSdkKey(string? value, string name)
     {
