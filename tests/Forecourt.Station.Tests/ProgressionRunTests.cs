@@ -20,8 +20,8 @@ public class ProgressionRunTests
 
     private static readonly string[] KeptCounts =
     [
-        ProgressionKeys.CashierUpCount, ProgressionKeys.BarelLoaderCount, ProgressionKeys.CanisterCurrierCount,
-        ProgressionKeys.HolderUpCount, ProgressionKeys.SpeedUpCount, ProgressionKeys.AssistantsHolderUpCount, ProgressionKeys.AssistantsSpeedUpCount,
+        SavedKeys.CashierUpCount, SavedKeys.BarelLoaderCount, SavedKeys.CanisterCurrierCount,
+        SavedKeys.HolderUpCount, SavedKeys.SpeedUpCount, SavedKeys.AssistantsHolderUpCount, SavedKeys.AssistantsSpeedUpCount,
     ];
 
     [Fact]

@@ -4,6 +4,7 @@ using Forecourt.Engine.Diagnostics;
 using Forecourt.Engine.Recording;
 using Forecourt.Engine.Services.Analytics;
 using Forecourt.Engine.Storage;
+using Forecourt.Station.Progress;
 
 namespace Forecourt.Desktop.Commands;
 

@@ -1,6 +1,7 @@
 using Forecourt.Desktop.Platform;
 using Forecourt.Engine.Diagnostics;
 using Forecourt.Engine.Storage;
+using Forecourt.Station.Progress;
 
 namespace Forecourt.Desktop.Commands;
 

@@ -1,5 +1,6 @@
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
 using Forecourt.Game.Fuel;
 using Forecourt.Game.Player;
 using Forecourt.Game.Services;
@@ -72,7 +73,7 @@ public sealed class UpgradePlayer : Component
         GlobalEventManager.SendMoneyTake(-price);
         playerMove?.UpgradeSpeed();
         speedUpCount++;
-        Bought(speedUpPriceText, speedUpCount, "Upgrade player speed ", ProgressionKeys.SpeedUpCount);
+        Bought(speedUpPriceText, speedUpCount, "Upgrade player speed ", SavedKeys.SpeedUpCount);
     }
 
     public void UpgradePlayerHolder()
@@ -86,7 +87,7 @@ public sealed class UpgradePlayer : Component
         GlobalEventManager.SendMoneyTake(-price);
         playerHolder?.UpgradeHolder();
         holderUpCount++;
-        Bought(holderUpPriceText, holderUpCount, "Upgrade player holder ", ProgressionKeys.HolderUpCount);
+        Bought(holderUpPriceText, holderUpCount, "Upgrade player holder ", SavedKeys.HolderUpCount);
     }
 
     public void UpgradeAssistantsSpeed()
@@ -104,7 +105,7 @@ public sealed class UpgradePlayer : Component
         }
 
         assistantsSpeedUpCount++;
-        Bought(assistSpeedUpPriceText, assistantsSpeedUpCount, "Upgrade assistatns speed ", ProgressionKeys.AssistantsSpeedUpCount);
+        Bought(assistSpeedUpPriceText, assistantsSpeedUpCount, "Upgrade assistatns speed ", SavedKeys.AssistantsSpeedUpCount);
     }
 
     public void UpgradeAssistantsHolder()
@@ -122,7 +123,7 @@ public sealed class UpgradePlayer : Component
         }
 
         assistantsHolderUpCount++;
-        Bought(assistHolderUpPriceText, assistantsHolderUpCount, "Upgrade assistatns holder ", ProgressionKeys.AssistantsHolderUpCount);
+        Bought(assistHolderUpPriceText, assistantsHolderUpCount, "Upgrade assistatns holder ", SavedKeys.AssistantsHolderUpCount);
     }
 
     protected override void OnCreate()
@@ -141,10 +142,10 @@ public sealed class UpgradePlayer : Component
 
     protected override void OnFirstFrame()
     {
-        speedUpCount = Load(ProgressionKeys.SpeedUpCount, speedUpCount);
-        holderUpCount = Load(ProgressionKeys.HolderUpCount, holderUpCount);
-        assistantsSpeedUpCount = Load(ProgressionKeys.AssistantsSpeedUpCount, assistantsSpeedUpCount);
-        assistantsHolderUpCount = Load(ProgressionKeys.AssistantsHolderUpCount, assistantsHolderUpCount);
+        speedUpCount = Load(SavedKeys.SpeedUpCount, speedUpCount);
+        holderUpCount = Load(SavedKeys.HolderUpCount, holderUpCount);
+        assistantsSpeedUpCount = Load(SavedKeys.AssistantsSpeedUpCount, assistantsSpeedUpCount);
+        assistantsHolderUpCount = Load(SavedKeys.AssistantsHolderUpCount, assistantsHolderUpCount);
         isAfterStart = true;
         RecalculateMoney();
     }

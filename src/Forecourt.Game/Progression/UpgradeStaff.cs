@@ -1,5 +1,6 @@
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
 using Forecourt.Game.Player;
 using Forecourt.Game.Services;
 
@@ -58,7 +59,7 @@ public sealed class UpgradeStaff : Component
         ShowHired(allCashiers, cashierCount);
         ShowPrice(cashierPriceText, cashierCount);
         RecalculateMoney();
-        Finish("Buy cashier", ProgressionKeys.CashierUpCount, cashierCount);
+        Finish("Buy cashier", SavedKeys.CashierUpCount, cashierCount);
     }
 
     public void BuyBarelLoader()
@@ -73,7 +74,7 @@ public sealed class UpgradeStaff : Component
         ShowHired(allBarelLoaders, barelLoaderCount);
         ShowPrice(barelLoaderPriceText, barelLoaderCount);
         RecalculateMoney();
-        Finish("Buy barrel loader", ProgressionKeys.BarelLoaderCount, barelLoaderCount);
+        Finish("Buy barrel loader", SavedKeys.BarelLoaderCount, barelLoaderCount);
     }
 
     public void BuyCurrier()
@@ -88,7 +89,7 @@ public sealed class UpgradeStaff : Component
         ShowHired(allCanisterCurriers, canisterCurrierCount);
         ShowPrice(canisterCurrierPriceText, canisterCurrierCount);
         RecalculateMoney();
-        Finish("Buy canister currier", ProgressionKeys.CanisterCurrierCount, canisterCurrierCount);
+        Finish("Buy canister currier", SavedKeys.CanisterCurrierCount, canisterCurrierCount);
     }
 
     protected override void OnCreate() => playerHolder = PlayerLookup.Holder(World);
@@ -104,19 +105,19 @@ public sealed class UpgradeStaff : Component
     protected override void OnFirstFrame()
     {
         var store = World.Store;
-        if (store.HasKey(ProgressionKeys.CashierUpCount))
+        if (store.HasKey(SavedKeys.CashierUpCount))
         {
-            cashierCount = store.GetInt(ProgressionKeys.CashierUpCount);
+            cashierCount = store.GetInt(SavedKeys.CashierUpCount);
         }
 
-        if (store.HasKey(ProgressionKeys.BarelLoaderCount))
+        if (store.HasKey(SavedKeys.BarelLoaderCount))
         {
-            barelLoaderCount = store.GetInt(ProgressionKeys.BarelLoaderCount);
+            barelLoaderCount = store.GetInt(SavedKeys.BarelLoaderCount);
         }
 
-        if (store.HasKey(ProgressionKeys.CanisterCurrierCount))
+        if (store.HasKey(SavedKeys.CanisterCurrierCount))
         {
-            canisterCurrierCount = store.GetInt(ProgressionKeys.CanisterCurrierCount);
+            canisterCurrierCount = store.GetInt(SavedKeys.CanisterCurrierCount);
         }
 
         ShowHired(allCashiers, cashierCount);

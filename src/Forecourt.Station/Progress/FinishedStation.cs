@@ -33,9 +33,9 @@ public static class FinishedStation
         if (world.FindFirst<UpgradeStaff>(includeInactive: true) is { } staff)
         {
             // The shop counts 1 + the number hired.
-            store.SetInt(ProgressionKeys.CashierUpCount, staff.allCashiers.Length + 1);
-            store.SetInt(ProgressionKeys.BarelLoaderCount, staff.allBarelLoaders.Length + 1);
-            store.SetInt(ProgressionKeys.CanisterCurrierCount, staff.allCanisterCurriers.Length + 1);
+            store.SetInt(SavedKeys.CashierUpCount, staff.allCashiers.Length + 1);
+            store.SetInt(SavedKeys.BarelLoaderCount, staff.allBarelLoaders.Length + 1);
+            store.SetInt(SavedKeys.CanisterCurrierCount, staff.allCanisterCurriers.Length + 1);
         }
     }
 }

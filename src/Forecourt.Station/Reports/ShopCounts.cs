@@ -1,5 +1,5 @@
 using Forecourt.Engine.Storage;
-using Forecourt.Game.Progression;
+using Forecourt.Game.Core;
 
 namespace Forecourt.Station.Reports;
 
@@ -8,17 +8,17 @@ public static class ShopCounts
 {
     private static readonly string[] StaffKeys =
     [
-        ProgressionKeys.CashierUpCount,
-        ProgressionKeys.BarelLoaderCount,
-        ProgressionKeys.CanisterCurrierCount,
+        SavedKeys.CashierUpCount,
+        SavedKeys.BarelLoaderCount,
+        SavedKeys.CanisterCurrierCount,
     ];
 
     private static readonly string[] UpgradeKeys =
     [
-        ProgressionKeys.SpeedUpCount,
-        ProgressionKeys.HolderUpCount,
-        ProgressionKeys.AssistantsSpeedUpCount,
-        ProgressionKeys.AssistantsHolderUpCount,
+        SavedKeys.SpeedUpCount,
+        SavedKeys.HolderUpCount,
+        SavedKeys.AssistantsSpeedUpCount,
+        SavedKeys.AssistantsHolderUpCount,
     ];
 
     public static int StaffHired(ISavedValues store) => Bought(store, StaffKeys);

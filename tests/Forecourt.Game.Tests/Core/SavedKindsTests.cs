@@ -2,7 +2,6 @@ using System.Reflection;
 using Forecourt.Engine.Diagnostics;
 using Forecourt.Engine.Storage;
 using Forecourt.Game.Core;
-using Forecourt.Game.Progression;
 using Forecourt.Game.Tests.Fixtures;
 using Forecourt.Game.Tests.Progression;
 
@@ -22,7 +21,7 @@ public sealed class SavedKindsTests : IDisposable
 
         // Opened without the table first: with it, the session sets the damaged file aside and rewrites the save.
         var withoutKinds = PlayerMoneyAfterStart(null, out _, out _);
-        var withKinds = PlayerMoneyAfterStart(SavedKinds.Fixed, out var level, out var warnings);
+        var withKinds = PlayerMoneyAfterStart(SavedKeys.Kinds, out var level, out var warnings);
 
         Assert.Equal(30, withKinds);
         Assert.Equal(3, level);
@@ -38,14 +37,14 @@ public sealed class SavedKindsTests : IDisposable
         WriteSave(("Pump2Price", SavedValue.Of("5")), ("Wash2", SavedValue.Of(1)));
 
         var withoutKinds = new BuildZoneFixture(price: 100, saved: Load(null)).Start();
-        var withKinds = new BuildZoneFixture(price: 100, saved: Load(SavedKinds.WithZones(["Pump2", "Wash2"]))).Start();
+        var withKinds = new BuildZoneFixture(price: 100, saved: Load(SavedKeys.KindsWithZones(["Pump2", "Wash2"]))).Start();
 
         Assert.Equal(0, withoutKinds.Building.priceValue);
         Assert.Equal(100, withKinds.Building.priceValue);
         Assert.Equal("0/100", withKinds.Text.Text);
         Assert.True(withKinds.LooksUnbuilt);
-        Assert.Equal(SavedKind.String, SavedKinds.WithZones(["Wash2"])["Wash2"]);
-        Assert.Equal(SavedKind.Int, SavedKinds.WithZones(["Wash2"])["MoneyCount"]);
+        Assert.Equal(SavedKind.String, SavedKeys.KindsWithZones(["Wash2"])["Wash2"]);
+        Assert.Equal(SavedKind.Int, SavedKeys.KindsWithZones(["Wash2"])["MoneyCount"]);
     }
 
     [Theory]
@@ -64,7 +63,7 @@ public sealed class SavedKindsTests : IDisposable
         };
         WriteSave((key, value), ("lvl", SavedValue.Of(2)));
 
-        var listing = SaveListing.Read(folder, SavedKinds.Fixed);
+        var listing = SaveListing.Read(folder, SavedKeys.Kinds);
 
         Assert.Equal(["lvl (int) = 2"], listing.Lines);
         Assert.Contains(listing.Notes, n => n.Contains($"\"{key}\""));
@@ -73,14 +72,14 @@ public sealed class SavedKindsTests : IDisposable
     [Fact]
     public void Every_fixed_key_of_the_game_has_its_kind_and_the_table_holds_nothing_else()
     {
-        var keys = ConstantsOf(typeof(SavedKeys)).Concat(ConstantsOf(typeof(ProgressionKeys)))
+        var keys = ConstantsOf(typeof(SavedKeys))
             .Where(k => k != SavedKeys.StartMoneyPickedUp)
             .ToHashSet(StringComparer.Ordinal);
 
-        Assert.Equal(keys.Order(StringComparer.Ordinal), SavedKinds.Fixed.Keys.Order(StringComparer.Ordinal));
-        Assert.Equal(SavedKind.String, SavedKinds.Fixed["startMoney"]);
-        Assert.Equal(SavedKind.Float, SavedKinds.Fixed["AISpeed"]);
-        Assert.Equal(SavedKind.Int, SavedKinds.Fixed["lvl"]);
+        Assert.Equal(keys.Order(StringComparer.Ordinal), SavedKeys.Kinds.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(SavedKind.String, SavedKeys.Kinds["startMoney"]);
+        Assert.Equal(SavedKind.Float, SavedKeys.Kinds["AISpeed"]);
+        Assert.Equal(SavedKind.Int, SavedKeys.Kinds["lvl"]);
     }
 
     private static IEnumerable<string> ConstantsOf(Type type) =>

@@ -101,7 +101,7 @@ public class SimulationRecorderTests
         var saved = new Dictionary<string, SavedValue>
         {
             [SavedKeys.MoneyCount] = SavedValue.Of(1000),
-            [ProgressionKeys.CashierUpCount] = SavedValue.Of(2),
+            [SavedKeys.CashierUpCount] = SavedValue.Of(2),
         };
         var world = new World(seed: 4, new SavedValues(target: null, saved));
         world.Log.AddSink(new LogCapture());
