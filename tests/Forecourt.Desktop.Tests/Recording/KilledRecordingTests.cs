@@ -24,7 +24,7 @@ public sealed class KilledRecordingTests : IDisposable
 
         using (var game = Process.Start(info)!)
         {
-            _ = game.StandardOutput.ReadToEndAsync();
+            _ = game.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
 
             // Several blocks of frames on disk, then no chance to finish anything.
             var waited = Stopwatch.StartNew();

@@ -8,10 +8,14 @@ namespace Forecourt.Desktop.Tests.Recording;
 [Collection(CommandCollection.Name)]
 public sealed class RecordedWindowTests : WindowTestBase
 {
-    [SkippableFact]
+    [Fact]
     public void A_window_run_with_keys_a_pause_and_a_drag_replays_to_the_hash_it_ended_with()
     {
-        Skip.If(GameProcess.NoDriverReason is not null, GameProcess.NoDriverReason);
+        if (GameProcess.NoDriverReason is { } skipReason)
+        {
+            Assert.Skip(skipReason);
+        }
+
         Directory.CreateDirectory(Folder);
         var file = Path.Combine(Folder, "window.rec");
 

@@ -22,7 +22,7 @@ public sealed class BadSaveTests : WindowTestBase
 
     private string Main => Path.Combine(Folder, "save.dat");
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(BadFile.Truncated, "the game starts fresh")]
     [InlineData(BadFile.Empty, "the game starts fresh")]
     [InlineData(BadFile.RandomBytes, "the game starts fresh")]
@@ -30,7 +30,11 @@ public sealed class BadSaveTests : WindowTestBase
     [InlineData(BadFile.WrongKinds, "2 saved value(s) could not be read and were left out")]
     public void A_bad_save_is_named_on_the_console_and_the_screen_kept_aside_and_the_game_plays_on(BadFile bad, string said)
     {
-        Skip.If(GameProcess.NoWindowReason is not null, GameProcess.NoWindowReason);
+        if (GameProcess.NoWindowReason is { } skipReason)
+        {
+            Assert.Skip(skipReason);
+        }
+
         Directory.CreateDirectory(Folder);
         var bytes = Content(bad);
         File.WriteAllBytes(Main, bytes);
@@ -55,11 +59,15 @@ public sealed class BadSaveTests : WindowTestBase
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void In_a_folder_it_cannot_write_the_game_plays_from_the_save_warns_once_and_changes_nothing()
     {
-        Skip.If(GameProcess.NoWindowReason is not null, GameProcess.NoWindowReason);
-        Skip.IfNot(ReadOnlyFolder.CanWork, "neither permission bits nor the immutable attribute make a folder read-only here");
+        if (GameProcess.NoWindowReason is { } skipReason)
+        {
+            Assert.Skip(skipReason);
+        }
+
+        Assert.SkipUnless(ReadOnlyFolder.CanWork, "neither permission bits nor the immutable attribute make a folder read-only here");
         Directory.CreateDirectory(Folder);
         var bytes = SaveFileFormat.Encode(new Dictionary<string, SavedValue> { ["MoneyCount"] = SavedValue.Of(1234), ["Pump2"] = SavedValue.Of("Pump2") });
         File.WriteAllBytes(Main, bytes);

@@ -1,7 +1,6 @@
 using Forecourt.Desktop.Platform;
 using Forecourt.Desktop.Tests.Window;
 using Forecourt.Engine.Storage;
-using Xunit.Abstractions;
 
 namespace Forecourt.Desktop.Tests.Reliability;
 
@@ -22,10 +21,14 @@ public sealed class KillTests(ITestOutputHelper output) : WindowTestBase
 
     private static readonly string EmptyStore = SaveTrace.Show(SaveTrace.Digest(new Dictionary<string, SavedValue>()));
 
-    [SkippableFact]
+    [Fact]
     public void Killed_at_random_moments_every_restart_loads_the_last_save_and_loses_only_seconds()
     {
-        Skip.If(VirtualDisplay.Unavailable is not null, VirtualDisplay.Unavailable);
+        if (VirtualDisplay.Unavailable is { } skipReason)
+        {
+            Assert.Skip(skipReason);
+        }
+
         using var display = VirtualDisplay.Open();
         var random = new Random(Seed);
         var main = Path.Combine(Folder, "save.dat");

@@ -8,10 +8,14 @@ namespace Forecourt.Desktop.Tests.Window;
 /// <summary>The real window driven as a player would: keys and the mouse.</summary>
 public sealed class DrivenWindowTests : WindowTestBase
 {
-    [SkippableFact]
+    [Fact]
     public void Escape_pauses_under_a_dimmed_overlay_with_the_menu()
     {
-        Skip.If(GameProcess.NoDriverReason is not null, GameProcess.NoDriverReason);
+        if (GameProcess.NoDriverReason is { } skipReason)
+        {
+            Assert.Skip(skipReason);
+        }
+
         var shot = Path.Combine(Folder, "paused.png");
 
         // Enough frames that the key lands well before the last one, even on a busy machine.
@@ -26,14 +30,17 @@ public sealed class DrivenWindowTests : WindowTestBase
         Assert.True(dr + dg + db < 260, $"the scene behind is dimmed, not ({dr},{dg},{db})");
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("keydown w", "sleep 1.2", "keyup w")]
 
     // A hand moves over several frames; all at once would press where the drag ends.
     [InlineData("mousemove 640 420", "sleep 0.4", "mousedown 1", "sleep 0.4", "mousemove 640 380", "sleep 0.3", "mousemove 640 300", "sleep 1.2", "mouseup 1")]
     public void Holding_w_or_dragging_upward_walks_the_player_north(params string[] commands)
     {
-        Skip.If(GameProcess.NoDriverReason is not null, GameProcess.NoDriverReason);
+        if (GameProcess.NoDriverReason is { } skipReason)
+        {
+            Assert.Skip(skipReason);
+        }
 
         var (code, output, error) = GameProcess.RunWithXdotool(commands, "--data-dir", Folder, "--frames", "400");
 

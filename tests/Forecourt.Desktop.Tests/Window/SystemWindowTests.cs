@@ -7,12 +7,16 @@ namespace Forecourt.Desktop.Tests.Window;
 /// <summary>The real window as the system treats it: losing the focus, and signals.</summary>
 public sealed class SystemWindowTests : WindowTestBase
 {
-    [SkippableTheory]
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Losing_the_focus_pauses_unless_the_setting_says_not_to(bool pauseOnFocusLoss)
     {
-        Skip.If(GameProcess.NoDriverReason is not null, GameProcess.NoDriverReason);
+        if (GameProcess.NoDriverReason is { } skipReason)
+        {
+            Assert.Skip(skipReason);
+        }
+
         Directory.CreateDirectory(Folder);
         File.WriteAllText(Path.Combine(Folder, "settings.json"), $"{{\"pauseOnFocusLoss\": {(pauseOnFocusLoss ? "true" : "false")}}}");
         var shot = Path.Combine(Folder, "blurred.png");
@@ -24,10 +28,13 @@ public sealed class SystemWindowTests : WindowTestBase
         Assert.Equal(pauseOnFocusLoss, Any(image, 360, 285, 420, 325, (r, g, b) => r < 10 && g is > 100 and < 130 && b is > 165 and < 190));
     }
 
-    [SkippableFact]
+    [Fact]
     public void Sigterm_quits_as_closing_the_window_does_with_the_quit_hooks_and_a_save()
     {
-        Skip.If(GameProcess.NoDriverReason is not null, GameProcess.NoDriverReason);
+        if (GameProcess.NoDriverReason is { } skipReason)
+        {
+            Assert.Skip(skipReason);
+        }
 
         var (code, output, error) = GameProcess.RunTerminated("--data-dir", Folder);
 

@@ -7,10 +7,14 @@ namespace Forecourt.Desktop.Tests.Window;
 /// <summary>The real window on a virtual display: what a short run draws, and how the program refuses to start.</summary>
 public sealed class WindowTests : WindowTestBase
 {
-    [SkippableFact]
+    [Fact]
     public void A_short_run_draws_the_lit_scene_and_the_money_counter_into_its_screenshot()
     {
-        Skip.If(GameProcess.NoWindowReason is not null, GameProcess.NoWindowReason);
+        if (GameProcess.NoWindowReason is { } skipReason)
+        {
+            Assert.Skip(skipReason);
+        }
+
         var shot = Path.Combine(Folder, "shot.png");
 
         var (code, output, error) = GameProcess.Run(true, null, "--data-dir", Folder, "--frames", "30", "--screenshot", shot);
@@ -44,10 +48,14 @@ public sealed class WindowTests : WindowTestBase
         Assert.True(Any(image, 70, 20, 200, 60, (r, g, b) => r > 220 && g > 220 && b > 220), "the digits are drawn");
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_second_game_on_the_same_data_folder_says_so_and_exits()
     {
-        Skip.If(GameProcess.NoWindowReason is not null, GameProcess.NoWindowReason);
+        if (GameProcess.NoWindowReason is { } skipReason)
+        {
+            Assert.Skip(skipReason);
+        }
+
         using var first = SaveSession.Open(Folder, new Log());
 
         var (code, _, error) = GameProcess.Run(true, null, "--data-dir", Folder, "--frames", "5");
@@ -56,12 +64,12 @@ public sealed class WindowTests : WindowTestBase
         Assert.Contains("already running", error);
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(null)]
     [InlineData(":4242")]
     public void Without_a_display_the_game_names_xvfb_run_and_simulate(string? display)
     {
-        Skip.If(OperatingSystem.IsWindows() || OperatingSystem.IsMacOS(), "only X systems name their display in the environment");
+        Assert.SkipWhen(OperatingSystem.IsWindows() || OperatingSystem.IsMacOS(), "only X systems name their display in the environment");
 
         // A display that is named but cannot be reached used to crash the window library.
         var (code, _, error) = GameProcess.Run(false, new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, "--data-dir", Folder);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace Forecourt.Engine.Tests.Storage;
 
@@ -126,7 +127,8 @@ public static class ReadOnlyFolder
 /// <summary>A test that needs a folder that refuses new files; skipped only where no way to make one exists.</summary>
 public sealed class ReadOnlyFolderFactAttribute : FactAttribute
 {
-    public ReadOnlyFolderFactAttribute()
+    public ReadOnlyFolderFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (!ReadOnlyFolder.CanWork)
         {
