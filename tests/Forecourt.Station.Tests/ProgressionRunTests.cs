@@ -35,11 +35,12 @@ public class ProgressionRunTests
     }
 
     [Fact]
-    public void A_run_stopped_half_way_resumes_from_its_save_with_zones_staff_upgrades_and_money_and_completes_within_the_hour()
+    public void A_run_stopped_part_way_resumes_from_its_save_with_zones_staff_upgrades_and_money_and_completes_within_the_hour()
     {
-        const double Half = Hour / 2;
+        // The bot builds the last zone before the half hour; a quarter leaves some to build.
+        const double Part = Hour / 4;
         var first = new Run(seed: 3, saved: null);
-        Assert.True(first.PlayUntilFinished(Half) > Half, "the first half leaves zones to build");
+        Assert.True(first.PlayUntilFinished(Part) > Part, "the first part leaves zones to build");
         first.World.Quit();
         var saved = first.Store.Values.ToDictionary();
         var builtBefore = first.BuiltCount;
@@ -54,9 +55,9 @@ public class ProgressionRunTests
             Assert.True(!saved.ContainsKey(key) || second.Store.GetInt(key) == first.Store.GetInt(key), $"{key} is kept across the restart");
         }
 
-        var finishedAt = second.PlayUntilFinished(Hour - Half);
+        var finishedAt = second.PlayUntilFinished(Hour - Part);
 
-        Assert.True(finishedAt <= Hour - Half, $"an hour after the first start {second.BuiltCount} of {ProgressionArea.Zones.Length} zones are built");
+        Assert.True(finishedAt <= Hour - Part, $"an hour after the first start {second.BuiltCount} of {ProgressionArea.Zones.Length} zones are built");
     }
 
     /// <summary>

@@ -22,7 +22,7 @@ namespace Forecourt.Station.Areas;
 /// The wash bays north of the wash lane: per bay a concrete pad where the car stands, a foam and a water
 /// hose stand with their barrel receivers behind them, the display over the car, the full-foam bubbles
 /// and the arrow to the water hose. WashBay1 also holds the water and foam supplies and the lane's
-/// assigner, since the first bay brings them; the blob ring joins the scene's pool.
+/// assigner, since the first bay brings them; each bay's blob ring joins the scene's pool.
 /// </summary>
 public static class WashArea
 {
@@ -49,12 +49,12 @@ public static class WashArea
     {
         ArgumentNullException.ThrowIfNull(world);
         var pool = world.FindFirst<ObjectPooling>(includeInactive: true) ?? world.CreateObject(PlayerArea.PoolName).Add<ObjectPooling>();
-        pool.pools.Add(new ObjectPooling.Pool { tag = WashTemplates.FoamTag, template = WashTemplates.FoamBlob(), size = WashTemplates.FoamPoolSize });
         var holdPoint = world.FindObject(PlayerTemplates.PlayerName)?.FindChild("holderPoint");
 
         var bays = new WashStationController[BayNames.Length];
         for (var i = 0; i < bays.Length; i++)
         {
+            pool.pools.Add(new ObjectPooling.Pool { tag = WashTemplates.FoamTagOf(i), template = WashTemplates.FoamBlob(), size = WashTemplates.FoamPoolSize });
             bays[i] = Bay(world, BayNames[i], i, holdPoint);
         }
 
@@ -87,7 +87,7 @@ public static class WashArea
         var waterStand = Stand(world, bay, name + "WaterHose", spot + new Vector3(StandSide, 0, 3.4f), Resource.Water, holdPoint, spot);
         Receiver(world, bay, name + "FoamReceiver", spot + new Vector3(-StandSide, 0, 6.2f), Takes.BarrelFoam, foamStand);
         Receiver(world, bay, name + "WaterReceiver", spot + new Vector3(StandSide, 0, 6.2f), Takes.BarrelWater, waterStand);
-        var foam = foamStand.particles!.Object.Add<FoamParticleCollision>(f => f.foamTag = WashTemplates.FoamTag);
+        var foam = foamStand.particles!.Object.Add<FoamParticleCollision>(f => f.foamTag = WashTemplates.FoamTagOf(index));
         var water = waterStand.particles!.Object.Add<WaterParticleCollision>(w =>
         {
             w.manipulatorGetting = waterStand;

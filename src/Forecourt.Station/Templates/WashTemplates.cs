@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Forecourt.Engine.Animation;
 using Forecourt.Engine.Looks;
@@ -11,14 +12,21 @@ namespace Forecourt.Station.Templates;
 /// <summary>The wash bay's foam blob, the tank gauge of a hose stand and the full-foam effect.</summary>
 public static class WashTemplates
 {
-    /// <summary>The pool ring the foam sprays take their blobs from.</summary>
-    public const string FoamTag = "Foam";
+    /// <summary>The pool rings the foam sprays take their blobs from, one per bay (Foam1, Foam2, ...).</summary>
+    private const string FoamTag = "Foam";
 
     /// <summary>Blobs lie on their own layer: the water finds them there, and the sprays never hit them.</summary>
     public const int FoamLayer = 10;
 
-    /// <summary>More than a car needs to be fully foamed (its 100 blobs and one), so the ring never takes a blob still on the car.</summary>
+    /// <summary>
+    /// More than a car needs to be fully foamed (its 100 blobs and one), so a bay's ring never takes a blob
+    /// still on its car; a ring shared by two bays washing at once handed one bay's blobs to the other,
+    /// and the first car never had enough left to rinse off.
+    /// </summary>
     public const int FoamPoolSize = 128;
+
+    /// <summary>The blob ring of the bay at this index (0 first).</summary>
+    public static string FoamTagOf(int bayIndex) => FoamTag + (bayIndex + 1).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A gauge column on a tank's front: blend shape 0 at weight 100 raises its top by 1.2.</summary>
     public static readonly MorphMesh TankGauge = FuelTemplates.Gauge(new Vector3(0.22f, 0.05f, 0.05f), 1.2f);

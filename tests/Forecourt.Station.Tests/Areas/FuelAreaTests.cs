@@ -28,8 +28,26 @@ public class FuelAreaTests
         Assert.All([FuelArea.Pump2Name, FuelArea.Pump3Name, FuelArea.Rack2Name, FuelArea.EnergyLineName, FuelArea.Charger2Name],
             name => Assert.False(world.FindObject(name)!.ActiveSelf));
         Assert.All(Staff(world), s => Assert.False(s.ActiveSelf));
-        Assert.All(Staff(world).Where(s => s.Name.StartsWith(FuelArea.CanisterCarrierName, StringComparison.Ordinal)),
-            s => Assert.Equal(FuelArea.Rack2Name, s.Parent!.Name));
+
+        // The first loader and carrier keep the gas line going, the second ones the energy line, and
+        // each waits in the group that brings its machines.
+        var rack3 = Find<GeneratorHolder>(world, "Rack3");
+        var bank = world.FindObject("ChargerBank")!;
+        foreach (var (name, group, take, put) in new[]
+        {
+            (FuelArea.BarrelLoaderName + 1, "Fuel", supply.spawnPoints[0]!.Object.Position, Find<GeneratorController>(world, "Generator1").Object.Position),
+            (FuelArea.BarrelLoaderName + 2, FuelArea.EnergyLineName, Find<BarelSpawner>(world, "EnergySupply").spawnPoints[0]!.Object.Position, Find<GeneratorController>(world, "Generator2").Object.Position),
+            (FuelArea.CanisterCarrierName + 1, FuelArea.Rack2Name, Find<GeneratorHolder>(world, "Rack1").spawnPoint!.Position, world.FindObject("FuelTank")!.Position),
+            (FuelArea.CanisterCarrierName + 2, FuelArea.EnergyLineName, rack3.spawnPoint!.Position, bank.Position),
+        })
+        {
+            var assistant = world.FindObject(name)!;
+            var destination = assistant.Get<AssistantDestination>()!;
+            Assert.Equal(group, assistant.Parent!.Name);
+            Assert.True(Vector3.Distance(take, destination.takePoint!.Position) < 0.01f, $"{name} takes at {destination.takePoint!.Position}");
+            Assert.True(Vector3.Distance(put, destination.putPoint!.Position) < 3f, $"{name} puts at {destination.putPoint!.Position}");
+        }
+
         var generator = Find<GeneratorController>(world, "Generator1");
         Assert.Equal(["Rack1", "Rack2Station"], generator.resGenerator.Select(r => r!.Object.Name));
         Assert.Equal(string.Empty, generator.barelInStashCount!.Text);

@@ -48,9 +48,14 @@ public class WashAreaTests
             Assert.All(waiting, b => Assert.Equal(kind, b.typeOfObj));
         }
 
-        var blobs = ObjectPooling.Instance!.poolDictionary![WashTemplates.FoamTag];
-        Assert.Equal(WashTemplates.FoamPoolSize, blobs.Count);
-        Assert.All(blobs, b => Assert.Equal(WashTemplates.FoamLayer, b.Layer));
+        for (var i = 0; i < WashArea.BayNames.Length; i++)
+        {
+            var tag = WashTemplates.FoamTagOf(i);
+            Assert.Equal(tag, Find<WashStationController>(world, WashArea.BayNames[i]).foamManipulator!.foamTag);
+            var blobs = ObjectPooling.Instance!.poolDictionary![tag];
+            Assert.Equal(WashTemplates.FoamPoolSize, blobs.Count);
+            Assert.All(blobs, b => Assert.Equal(WashTemplates.FoamLayer, b.Layer));
+        }
     }
 
     [Fact]
@@ -90,6 +95,50 @@ public class WashAreaTests
         Assert.All(car.dirtMesh, d => Assert.False(d.ActiveSelf));
         var notes = ShownNotes();
         Until(world, () => ShownNotes() > notes, 60 * 20);
+        Assert.Equal(0, world.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void Two_cars_foamed_one_after_the_other_and_then_rinsed_both_finish_their_wash()
+    {
+        var world = Started();
+        Reveal(world, WashArea.BayNames[0]);
+        Reveal(world, WashArea.BayNames[1]);
+        Reveal(world, CustomersArea.WashSpawnerName);
+        world.FindObject(CustomersArea.GasSpawnerName)!.SetActive(false);
+        var player = world.FindFirst<PlayerMove>()!.Object;
+        var pusher = player.Get<PlayerPushing>()!;
+        var bays = WashArea.BayNames.Select(n => Find<WashStationController>(world, n)).ToArray();
+        var hoses = WashArea.BayNames.Select(n => (Foam: Find<ManipulatorGetting>(world, n + "FoamHose"), Water: Find<ManipulatorGetting>(world, n + "WaterHose"))).ToArray();
+        foreach (var name in WashArea.BayNames)
+        {
+            // The supplies' next barrels fly in to their places first.
+            Frames(world, 60 * 3);
+            Deliver(world, player, pusher, Find<BarelSpawner>(world, "FoamSupply"), Find<BarrelReciever>(world, name + "FoamReceiver"));
+            Deliver(world, player, pusher, Find<BarelSpawner>(world, "WaterSupply"), Find<BarrelReciever>(world, name + "WaterReceiver"));
+        }
+
+        Until(world, () => bays.All(b => b.carIsStopped), 60 * 90);
+        var cars = bays.Select(b => b.car!).ToArray();
+
+        // Both cars carry their full foam at once before either is rinsed.
+        for (var i = 0; i < bays.Length; i++)
+        {
+            Toggle(world, player, hoses[i].Foam);
+            Place(world, player, cars[i].Position - new Vector3(3.5f, 0, 0));
+            Until(world, () => bays[i].fullFoamPool, 60 * 10);
+            Toggle(world, player, hoses[i].Foam);
+        }
+
+        for (var i = 0; i < bays.Length; i++)
+        {
+            Toggle(world, player, hoses[i].Water);
+            Place(world, player, cars[i].Position + new Vector3(3.5f, 0, 0));
+            Until(world, () => bays[i].car is null, 60 * 20);
+            Toggle(world, player, hoses[i].Water);
+        }
+
+        Assert.All(cars, c => Assert.False(c.isWashStop));
         Assert.Equal(0, world.Log.ErrorCount);
     }
 

@@ -49,7 +49,8 @@ public static class CustomersArea
         var pool = world.FindFirst<ObjectPooling>(includeInactive: true) ?? world.CreateObject("ObjectPooling", root).Add<ObjectPooling>();
         // The ring hands out its oldest copy even while that car is still on the road, which pulls it back
         // to the entry and counts it twice; with twice the car limit in copies the oldest one is home.
-        AddPool(pool, "GasCar", CustomerTemplates.GasCar(), 2 * 5);
+        // Gas cars: five, and one more once the press is built.
+        AddPool(pool, "GasCar", CustomerTemplates.GasCar(), 2 * 6);
         AddPool(pool, "EnergyCar", CustomerTemplates.EnergyCar(), 2 * 3);
         AddPool(pool, "WashCar", CustomerTemplates.WashCar(), 2 * 3);
         AddPool(pool, "RepairCar", CustomerTemplates.RepairCar(), 2 * 2);

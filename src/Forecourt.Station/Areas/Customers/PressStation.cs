@@ -87,5 +87,12 @@ internal static class PressStation
                 o.cam = cam;
                 o.pressObj = press;
             });
+
+        // The press keeps the car it takes off the lane until the player crushes it, which may be a while;
+        // one more gas car on the map keeps the pumps as busy as before the press was built.
+        if (world.FindObject(CustomersArea.GasSpawnerName)?.Get<CarSpawner>() is { } gas)
+        {
+            press.Add<SpawnerRoom>(r => r.spawner = gas);
+        }
     }
 }

@@ -63,28 +63,23 @@ public static class FuelArea
         FuelStations.Pump(world, Hidden(world, root, Pump2Name), "Pump2Station", -12, tank, isGasStation: true, Resource.Gas);
         FuelStations.Pump(world, Hidden(world, root, Pump3Name), "Pump3Station", -6, tank, isGasStation: true, Resource.Gas);
 
-        BuildEnergyLine(world, root);
+        var energy = BuildEnergyLine(world, root);
         BuildPersonalLoader(world, root);
 
-        var intake = generator.Object.Position + new Vector3(-2.4f, 0, 0);
-        for (var i = 0; i < BarrelLoaderCount; i++)
-        {
-            FuelStaff.BarrelLoader(world, root, BarrelLoaderName + (i + 1), points[i]!.Position, intake);
-        }
-
-        GeneratorHolder[] racks = [rack1, rack2];
-        for (var i = 0; i < CanisterCarrierCount; i++)
-        {
-            FuelStaff.CanisterCarrier(world, rack2Group, CanisterCarrierName + (i + 1), racks[i].spawnPoint!.Position, tank.Object.Position);
-        }
+        // The first loader and carrier of each kind keep the gas line going, the second the energy line:
+        // energy cars share the fuel lane, and one waiting at a dry charger holds up the gas cars behind it.
+        FuelStaff.BarrelLoader(world, root, BarrelLoaderName + 1, points[0]!.Position, IntakeOf(generator));
+        FuelStaff.BarrelLoader(world, energy.Line, BarrelLoaderName + 2, energy.Supply.spawnPoints[0]!.Position, IntakeOf(energy.Generator));
+        FuelStaff.CanisterCarrier(world, rack2Group, CanisterCarrierName + 1, rack1.spawnPoint!.Position, tank.Object.Position);
+        FuelStaff.CanisterCarrier(world, energy.Line, CanisterCarrierName + 2, energy.Rack.spawnPoint!.Position, energy.Bank.Object.Position);
 
         FuelStaff.GivePushingPointAShape(world);
     }
 
-    private static void BuildEnergyLine(World world, SceneObject root)
+    private static EnergyLine BuildEnergyLine(World world, SceneObject root)
     {
         var line = world.CreateObject(EnergyLineName, root);
-        FuelStations.Supply(world, line, "EnergySupply", EnergySupplySpot, BarelController.TypeOfObj.BarrelEnergy,
+        var supply = FuelStations.Supply(world, line, "EnergySupply", EnergySupplySpot, BarelController.TypeOfObj.BarrelEnergy,
             new Vector3(-31, 0, 9), new Vector3(-29, 0, 9));
         var generator = FuelStations.Generator(world, line, "Generator2", Generator2Spot);
         var rack = FuelStations.Rack(world, line, "Rack3", new Vector3(-16, 0, 12), generator, FuelTemplates.Battery(), Resource.Energy);
@@ -97,7 +92,11 @@ public static class FuelArea
         FuelStations.Pump(world, line, "Charger1", 0, bank, isGasStation: false, Resource.Energy);
         FuelStations.Pump(world, Hidden(world, root, Charger2Name), "Charger2Station", 6, bank, isGasStation: false, Resource.Energy);
         line.SetActive(false);
+        return new EnergyLine(line, supply, generator, rack, bank);
     }
+
+    /// <summary>Where a loader leaves a barrel: in front of the generator's intake, on its west side.</summary>
+    private static Vector3 IntakeOf(GeneratorController generator) => generator.Object.Position + new Vector3(-2.4f, 0, 0);
 
     /// <summary>The player's cart, parked in its zone at start: the zone's point counts as occupied until it is first taken.</summary>
     private static void BuildPersonalLoader(World world, SceneObject root)
@@ -122,6 +121,8 @@ public static class FuelArea
         rack.onBoardingObjToEnable = [toTank];
         tank.onBoardingObjToDisable = [toTank];
     }
+
+    private sealed record EnergyLine(SceneObject Line, BarelSpawner Supply, GeneratorController Generator, GeneratorHolder Rack, GasStationController Bank);
 
     private static SceneObject Hidden(World world, SceneObject root, string name)
     {
