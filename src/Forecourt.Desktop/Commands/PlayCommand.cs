@@ -65,7 +65,7 @@ internal static class PlayCommand
                 SaveTrace.Loaded(session, output);
             }
 
-            using var file = FileSink.TryOpen(Path.Combine(session.Folder, "forecourt.log"), out _);
+            using var file = FileSink.Open(Path.Combine(session.Folder, "forecourt.log"), console);
             var settingsFile = new SettingsFile(Path.Combine(session.Folder, SettingsFile.FileName), log);
             var settings = new RunSettings(settingsFile, options.Fullscreen, options.Ads);
 
@@ -83,10 +83,7 @@ internal static class PlayCommand
             var header = RecordingSetup.Header(options.Seed, options.Autoplay, services, session.Store);
             var world = StationWorld.Create(options.Seed, session.Store, console, options.Autoplay, services);
             using var input = record is null ? null : InputRecorder.Start(world, record, header, session.Store.Values, output);
-            if (file is not null)
-            {
-                world.Log.AddSink(file);
-            }
+            world.Log.AddSink(file);
 
             if (options.TraceSaves)
             {
@@ -131,6 +128,12 @@ internal static class PlayCommand
                     Report(window, output);
                 }
             }
+        }
+
+        // A full disk at quit is the world's fault, not the game's: the run ends as usual, with word of what was not kept.
+        if (session.Store.HasUnsavedChanges && session.SaveProblem is { } problem)
+        {
+            console.Write(LogLevel.Warning, $"The last changes could not be saved ({problem}); {new SaveFiles(session.Folder).Main} holds the last good save.");
         }
 
         return ExitCodes.Ok;

@@ -35,6 +35,7 @@ internal sealed class GameWindow : IDisposable
     private bool fullscreenApplied;
     private int frameRateApplied = -1;
     private bool wasFocused;
+    private bool showingSaveProblem;
 
     // Managed bytes allocated inside the world's updates since the window opened.
     private long gameAllocated;
@@ -122,6 +123,7 @@ internal sealed class GameWindow : IDisposable
             }
 
             session.Tick(real);
+            ShowSaving(session);
             frame++;
             if (frame == warmUpFrames)
             {
@@ -248,6 +250,23 @@ internal sealed class GameWindow : IDisposable
 
         menu.Draw(settings);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Says on the screen when saving starts to fail and when it works again; the store keeps trying meanwhile.</summary>
+    private void ShowSaving(SaveSession session)
+    {
+        var problem = session.SaveProblem;
+        if ((problem is not null) == showingSaveProblem)
+        {
+            return;
+        }
+
+        showingSaveProblem = problem is not null;
+        notices.ShowMessage(
+            problem is not null
+                ? $"Progress cannot be saved right now ({problem}). The game keeps it and tries again every few seconds."
+                : "Saving works again: your progress is saved.",
+            10f);
     }
 
     /// <summary>The scene's ad service, when it has one of the kind that shows on the screen.</summary>

@@ -7,19 +7,32 @@ namespace Forecourt.Desktop.Platform;
 /// <summary>
 /// Reads and writes settings.json in the data folder. A missing or damaged file gives the defaults (a
 /// damaged one with a warning); a field of the wrong kind falls back on its own. Writes go to a
-/// temporary file that is then renamed over the old one.
+/// temporary file that is then renamed over the old one; a write that fails leaves the old file and no
+/// temporary one, is reported (once, then a count once a minute), and the next change tries again.
 /// </summary>
 internal sealed class SettingsFile(string path, Log log)
 {
     public const string FileName = "settings.json";
 
-    private bool warnedWrite;
+    private readonly WriteFailures failures = new(
+        $"Settings cannot be written to {path}; they are kept for this session",
+        $"Settings are written to {path} again",
+        WriteFailures.Into(log),
+        TimeProvider.System);
 
     public string Path { get; } = path;
+
+    public string TemporaryPath => Path + ".tmp";
 
     public Settings Load()
     {
         var settings = new Settings();
+        if (Directory.Exists(Path))
+        {
+            log.Warning($"Settings file {Path} is a folder, not a file; using the defaults, and settings are not remembered until it is moved away");
+            return settings;
+        }
+
         if (!File.Exists(Path))
         {
             return settings;
@@ -67,23 +80,20 @@ internal sealed class SettingsFile(string path, Log log)
 
     public bool Save(Settings settings)
     {
-        var temporary = Path + ".tmp";
         try
         {
-            File.WriteAllText(temporary, Serialize(settings), new UTF8Encoding(false));
-            File.Move(temporary, Path, overwrite: true);
-            return true;
+            File.WriteAllText(TemporaryPath, Serialize(settings), new UTF8Encoding(false));
+            File.Move(TemporaryPath, Path, overwrite: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (WriteFailures.IsOutsideFault(e))
         {
-            if (!warnedWrite)
-            {
-                warnedWrite = true;
-                log.Warning($"Settings could not be written to {Path} ({e.Message}); they will not be remembered");
-            }
-
+            failures.Fail(e);
+            TryDelete(TemporaryPath);
             return false;
         }
+
+        failures.Succeed();
+        return true;
     }
 
     internal static string Serialize(Settings settings)
@@ -102,6 +112,18 @@ internal sealed class SettingsFile(string path, Log log)
         }
 
         return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (WriteFailures.IsOutsideFault(e))
+        {
+            // What could not be deleted is only a leftover beside the file the game reads.
+        }
     }
 
     private static bool TryFloat(JsonElement root, string name, out float value)

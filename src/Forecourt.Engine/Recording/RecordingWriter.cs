@@ -1,5 +1,6 @@
 using System.IO.Hashing;
 using System.Text;
+using Forecourt.Engine.Diagnostics;
 using Forecourt.Engine.Storage;
 using static Forecourt.Engine.Recording.RecordingFormat;
 
@@ -9,13 +10,22 @@ namespace Forecourt.Engine.Recording;
 /// Writes a recording to a stream: the header at once, then the frames a block at a time, each block
 /// flushed as it is written, and the end block at <see cref="Finish"/>. A frame names its length, axes
 /// and screen size only when they differ from the frame before. Writing a frame allocates nothing.
+/// The stream's faults never reach the caller: blocks the stream refuses are held, and written with
+/// the next block once it takes them again (from where the last whole block ended, when it can seek),
+/// so a disk that was full for a while still gets the whole recording. Past
+/// <see cref="MaxHeldBytes"/> held, the recording gives up; <see cref="Stopped"/> says so.
 /// </summary>
 public sealed class RecordingWriter : IDisposable
 {
+    /// <summary>About an hour of play in the window, held while the disk refuses it.</summary>
+    public const int MaxHeldBytes = 16 * 1024 * 1024;
+
     private const int FramesPerBlock = 60;
     private const int BlockBytes = 4096;
 
     private readonly Stream stream;
+    private readonly WriteFailures? failures;
+    private readonly MemoryStream held = new();
     private readonly MemoryStream block = new();
     private readonly BinaryWriter body;
     private readonly byte[] blockHeader = new byte[BlockHeaderSize];
@@ -23,17 +33,28 @@ public sealed class RecordingWriter : IDisposable
     private readonly FrameState last = new();
     private int framesInBlock;
     private bool finished;
+    private long written;
 
-    public RecordingWriter(Stream stream, RecordingHeader header)
+    public RecordingWriter(Stream stream, RecordingHeader header, WriteFailures? failures = null)
     {
         ArgumentNullException.ThrowIfNull(stream);
         ArgumentNullException.ThrowIfNull(header);
         this.stream = stream;
+        this.failures = failures;
         body = new BinaryWriter(block, Encoding.UTF8, leaveOpen: true);
         WriteHeader(header);
     }
 
     public long Frames { get; private set; }
+
+    /// <summary>Bytes written to the stream and flushed: whole blocks, the header first.</summary>
+    public long Written => written;
+
+    /// <summary>Bytes the stream has not taken yet.</summary>
+    public long Held => held.Length;
+
+    /// <summary>Set when the stream refused so long that the recording gave up: why, and after which frame.</summary>
+    public string? Stopped { get; private set; }
 
     public void Write(RecordedFrame frame)
     {
@@ -128,11 +149,11 @@ public sealed class RecordingWriter : IDisposable
         Magic.CopyTo(file);
         WriteUInt32(file.AsSpan(4), CurrentVersion);
         WriteUInt32(file.AsSpan(8), (uint)block.Length);
-        WriteUInt32(file.AsSpan(12), FileChecksum.Of(file.AsSpan(4, 8), Held()));
-        stream.Write(file);
-        stream.Write(Held());
-        stream.Flush();
+        WriteUInt32(file.AsSpan(12), FileChecksum.Of(file.AsSpan(4, 8), Block()));
+        held.Write(file);
+        held.Write(Block());
         Restart();
+        Push();
     }
 
     private void WriteEvents(List<InputEvent> events)
@@ -156,20 +177,60 @@ public sealed class RecordingWriter : IDisposable
             return;
         }
 
-        var payload = Held();
+        var payload = Block();
         blockHeader[0] = kind;
         WriteUInt32(blockHeader.AsSpan(1), (uint)payload.Length);
         crc.Reset();
         crc.Append(blockHeader.AsSpan(0, 5));
         crc.Append(payload);
         WriteUInt32(blockHeader.AsSpan(5), crc.GetCurrentHashAsUInt32());
-        stream.Write(blockHeader);
-        stream.Write(payload);
-        stream.Flush();
+        if (Stopped is null)
+        {
+            held.Write(blockHeader);
+            held.Write(payload);
+        }
+
         Restart();
+        Push();
     }
 
-    private ReadOnlySpan<byte> Held() => block.GetBuffer().AsSpan(0, (int)block.Length);
+    /// <summary>Hands the stream every byte held; what it refuses stays held for the next try.</summary>
+    private void Push()
+    {
+        if (Stopped is not null || held.Length == 0)
+        {
+            return;
+        }
+
+        try
+        {
+            // A refused write may have left part of a block behind: it is written over from where the whole ones end.
+            if (stream.CanSeek && stream.Position != written)
+            {
+                stream.Position = written;
+            }
+
+            stream.Write(held.GetBuffer().AsSpan(0, (int)held.Length));
+            stream.Flush();
+        }
+        catch (Exception e) when (WriteFailures.IsOutsideFault(e))
+        {
+            failures?.Fail(e);
+            if (held.Length > MaxHeldBytes)
+            {
+                Stopped = $"the recording stopped after frame {Frames}: its file refused {held.Length} bytes for too long ({e.Message})";
+                held.SetLength(0);
+            }
+
+            return;
+        }
+
+        written += held.Length;
+        held.SetLength(0);
+        failures?.Succeed();
+    }
+
+    private ReadOnlySpan<byte> Block() => block.GetBuffer().AsSpan(0, (int)block.Length);
 
     private void Restart()
     {

@@ -11,10 +11,12 @@ public sealed class FileSaveTarget(SaveFiles files, Log log, bool enabled = true
     private readonly HashSet<string> warnedNonFinite = new(StringComparer.Ordinal);
     private readonly SaveFileWriter writer = new();
     private readonly List<string> leftOut = [];
-    private bool failing;
 
     /// <summary>False for a folder that cannot be written, a refused newer file, or after the session closed.</summary>
     public bool Enabled { get; private set; } = enabled;
+
+    /// <summary>Why the last write failed, until one succeeds; null while saving works.</summary>
+    public string? Problem { get; private set; }
 
     public void Disable() => Enabled = false;
 
@@ -51,9 +53,9 @@ public sealed class FileSaveTarget(SaveFiles files, Log log, bool enabled = true
             return Failed(e.Message);
         }
 
-        if (failing)
+        if (Problem is not null)
         {
-            failing = false;
+            Problem = null;
             log.Info($"Saving to {files.Main} works again.");
         }
 
@@ -62,9 +64,9 @@ public sealed class FileSaveTarget(SaveFiles files, Log log, bool enabled = true
 
     private bool Failed(string reason)
     {
-        if (!failing)
+        if (Problem is null)
         {
-            failing = true;
+            Problem = reason;
             log.Warning($"Could not write the save file {files.Main}: {reason}. Progress is not kept until saving works again.");
         }
 

@@ -37,6 +37,9 @@ public sealed class SaveSession : IDisposable
     /// <summary>For the screen: a file was set aside, a newer file refused, or the folder cannot be written.</summary>
     public string? StartupMessage { get; }
 
+    /// <summary>Why the last write-out failed, while saving fails; the store keeps the values and tries again.</summary>
+    public string? SaveProblem => target.Problem;
+
     /// <summary>False when nothing this session does reaches the disk (unwritable folder, newer save file).</summary>
     public bool CanSave { get; }
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Forecourt.Engine.Scenes;
+using Forecourt.Engine.Services.Analytics;
+using Forecourt.Engine.Tests.Diagnostics;
 using Forecourt.Game.Fuel;
+using Forecourt.Game.Services;
 using Forecourt.Game.Tests.Fixtures;
 
 namespace Forecourt.Game.Tests.Fuel;
@@ -36,6 +39,43 @@ public class RackHandOverTests
         if (onRack > expected)
         {
             Assert.Same(rack.spawnPoint, rack.allObjects[^1].followObject);
+        }
+    }
+
+    [Theory]
+    [InlineData(DiskFault.Write)]
+    [InlineData(DiskFault.Flush)]
+    [InlineData(DiskFault.Full)]
+    public void Canisters_are_handed_over_while_the_disk_refuses_the_analytics_file_and_its_events_are_kept_again_once_it_takes_them(DiskFault fault)
+    {
+        var folder = Directory.CreateTempSubdirectory("forecourt-rack-").FullName;
+        try
+        {
+            var disk = new FaultyDisk();
+            var scene = new FixtureScene();
+            using var client = new JsonLinesAnalyticsClient(folder, "s", TimeProvider.System, scene.World.Log, disk.Open);
+            scene.World.Services.Set<IAnalyticsClient>(client);
+            scene.Create("analytics").Add<GameAnalyticsManager>();
+            var player = new FixturePlayer(scene);
+            player.Holder.maxCanisterCount = 2;
+            var rack = FilledRack(scene, 4);
+            scene.Start();
+            scene.FramesUntil(() => rack.allObjects.Count == 4);
+            disk.Fault = fault;
+
+            player.Object.Position = RackSpot;
+            scene.FramesUntil(() => player.Holder.resObjectsCount == 2, maxFrames: 120);
+            disk.Fault = DiskFault.None;
+            player.Holder.maxCanisterCount = 4;
+            scene.FramesUntil(() => player.Holder.resObjectsCount == 4, maxFrames: 120);
+
+            Assert.Equal(2, client.Dropped);
+            Assert.Single(scene.Warnings);
+            Assert.Equal(2, File.ReadAllLines(client.Path).Count(l => l.Contains("Take canister", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
         }
     }
 

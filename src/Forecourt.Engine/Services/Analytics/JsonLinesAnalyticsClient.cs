@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using Forecourt.Engine.Diagnostics;
 
@@ -5,22 +6,43 @@ namespace Forecourt.Engine.Services.Analytics;
 
 /// <summary>
 /// The shipped analytics client: appends one JSON object a line (wall-clock time, session id, event)
-/// to <see cref="FileName"/> in a folder, flushed at once so a crash keeps what was sent. A folder that
-/// cannot be written warns once through the log and the events are dropped; the game goes on.
+/// to <see cref="FileName"/> in a folder, each line on disk once sent, so a crash keeps what was sent.
+/// Nothing it meets outside reaches the game: a write that fails is reported (once, then a count once a
+/// minute) and the event dropped, and the next event tries the file again. The file becomes NAME.1
+/// past <see cref="RollOverBytes"/>, so a long game does not fill the disk with events.
 /// </summary>
-public sealed class JsonLinesAnalyticsClient(string folder, string sessionId, TimeProvider time, Log? log = null) : IAnalyticsClient, IDisposable
+public sealed class JsonLinesAnalyticsClient : IAnalyticsClient, IDisposable
 {
     public const string FileName = "analytics.jsonl";
 
-    private FileStream? stream;
-    private Utf8JsonWriter? writer;
-    private bool failed;
+    public const long RollOverBytes = 5 * 1024 * 1024;
 
-    public string Path { get; } = System.IO.Path.Combine(folder, FileName);
+    private readonly TimeProvider time;
+    private readonly LineFile file;
 
-    public string SessionId { get; } = sessionId;
+    // The line is laid out in memory first: a writer on the file itself was left broken by a failed write.
+    private readonly ArrayBufferWriter<byte> line = new(256);
+    private readonly Utf8JsonWriter json;
+
+    public JsonLinesAnalyticsClient(string folder, string sessionId, TimeProvider time, Log? log = null, Func<string, Stream>? open = null, long rollOverBytes = RollOverBytes)
+    {
+        ArgumentNullException.ThrowIfNull(time);
+        this.time = time;
+        SessionId = sessionId;
+        var path = System.IO.Path.Combine(folder, FileName);
+        var failures = new WriteFailures($"Analytics events cannot be written to {path}", $"Analytics events are written to {path} again", WriteFailures.Into(log), time);
+        file = new LineFile(path, rollOverBytes, failures, open);
+        json = new Utf8JsonWriter(line);
+    }
+
+    public string Path => file.Path;
+
+    public string SessionId { get; }
 
     public bool IsInitialized { get; private set; }
+
+    /// <summary>Events that were sent but could not be written.</summary>
+    public long Dropped { get; private set; }
 
     /// <summary>A client with a fresh random session id and the system clock.</summary>
     public static JsonLinesAnalyticsClient Create(string folder, Log? log = null) =>
@@ -34,18 +56,6 @@ public sealed class JsonLinesAnalyticsClient(string folder, string sessionId, Ti
         }
 
         IsInitialized = true;
-        try
-        {
-            Directory.CreateDirectory(folder);
-            stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            writer = new Utf8JsonWriter(stream);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Fail(exception);
-            return;
-        }
-
         Write("initialize", null, null);
     }
 
@@ -56,10 +66,8 @@ public sealed class JsonLinesAnalyticsClient(string folder, string sessionId, Ti
 
     public void Dispose()
     {
-        writer?.Dispose();
-        stream?.Dispose();
-        writer = null;
-        stream = null;
+        json.Dispose();
+        file.Dispose();
     }
 
     private void Write(string kind, string? status, string? name)
@@ -69,48 +77,28 @@ public sealed class JsonLinesAnalyticsClient(string folder, string sessionId, Ti
             throw new InvalidOperationException("Initialise the analytics client before sending events");
         }
 
-        if (writer is null || stream is null)
+        line.ResetWrittenCount();
+        json.Reset(line);
+        json.WriteStartObject();
+        json.WriteString("time", time.GetUtcNow());
+        json.WriteString("session", SessionId);
+        json.WriteString("event", kind);
+        if (status is not null)
         {
-            return;
+            json.WriteString("status", status);
         }
 
-        try
+        if (name is not null)
         {
-            writer.WriteStartObject();
-            writer.WriteString("time", time.GetUtcNow());
-            writer.WriteString("session", SessionId);
-            writer.WriteString("event", kind);
-            if (status is not null)
-            {
-                writer.WriteString("status", status);
-            }
-
-            if (name is not null)
-            {
-                writer.WriteString("name", name);
-            }
-
-            writer.WriteEndObject();
-            writer.Flush();
-            writer.Reset();
-            stream.WriteByte((byte)'\n');
-            stream.Flush();
-        }
-        catch (IOException exception)
-        {
-            Fail(exception);
-            Dispose();
-        }
-    }
-
-    private void Fail(Exception exception)
-    {
-        if (failed)
-        {
-            return;
+            json.WriteString("name", name);
         }
 
-        failed = true;
-        log?.Warning($"Analytics events will not be kept: {exception.Message}");
+        json.WriteEndObject();
+        json.Flush();
+        line.Write("\n"u8);
+        if (!file.Append(line.WrittenSpan))
+        {
+            Dropped++;
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Forecourt.Engine.Diagnostics;
 using Forecourt.Engine.Services.Analytics;
+using Forecourt.Engine.Tests.Diagnostics;
 
 namespace Forecourt.Engine.Tests.Services.Analytics;
 
@@ -112,6 +113,73 @@ public sealed class JsonLinesAnalyticsClientTests : IDisposable
 
         var warnings = capture.Lines.Where(l => l.Level == LogLevel.Warning).ToList();
         Assert.Single(warnings);
-        Assert.Contains("Analytics events will not be kept", warnings[0].Line);
+        Assert.Contains("Analytics events cannot be written to", warnings[0].Line);
+    }
+
+    [Theory]
+    [InlineData(DiskFault.Write)]
+    [InlineData(DiskFault.PartWrite)]
+    [InlineData(DiskFault.Flush)]
+    [InlineData(DiskFault.Full)]
+    public void Events_the_disk_refuses_are_dropped_without_a_throw_and_the_next_ones_are_written_once_it_takes_them(DiskFault fault)
+    {
+        var disk = new FaultyDisk();
+        var log = new Log();
+        var capture = new LogCapture();
+        log.AddSink(capture);
+        using (var client = new JsonLinesAnalyticsClient(folder, "s", TimeProvider.System, log, disk.Open))
+        {
+            client.Initialize();
+            client.DesignEvent("Take barrel");
+            disk.Fault = fault;
+            for (var i = 0; i < 20; i++)
+            {
+                client.DesignEvent("Take canister");
+            }
+
+            disk.Fault = DiskFault.None;
+            client.DesignEvent("Put canister");
+            Assert.Equal(20, client.Dropped);
+        }
+
+        Assert.Equal(["initialize", "Take barrel", "Put canister"], Lines().Select(l => l.TryGetProperty("name", out var n) ? n.GetString() : l.GetProperty("event").GetString()));
+        var path = Path.Combine(folder, JsonLinesAnalyticsClient.FileName);
+        Assert.Equal(
+            [(LogLevel.Warning, $"Analytics events cannot be written to {path}: No space left on device"), (LogLevel.Info, $"Analytics events are written to {path} again (20 writes failed before)")],
+            capture.Lines);
+    }
+
+    [Fact]
+    public void Closing_on_a_disk_that_refuses_everything_throws_nothing()
+    {
+        var disk = new FaultyDisk();
+        var client = new JsonLinesAnalyticsClient(folder, "s", TimeProvider.System, null, disk.Open);
+        client.Initialize();
+        disk.Fault = DiskFault.Full;
+        client.DesignEvent("Take barrel");
+
+        client.Dispose();
+
+        Assert.Equal(1, client.Dropped);
+    }
+
+    [Fact]
+    public void Past_its_size_the_file_rolls_over_to_one_old_file_and_every_line_stays_whole()
+    {
+        using (var client = new JsonLinesAnalyticsClient(folder, "s", TimeProvider.System, rollOverBytes: 1000))
+        {
+            client.Initialize();
+            for (var i = 0; i < 40; i++)
+            {
+                client.DesignEvent("Take canister " + i);
+            }
+        }
+
+        var path = Path.Combine(folder, JsonLinesAnalyticsClient.FileName);
+        Assert.InRange(new FileInfo(path).Length, 1, 1000);
+        Assert.InRange(new FileInfo(path + ".1").Length, 1, 1000);
+        var names = File.ReadAllLines(path + ".1").Concat(File.ReadAllLines(path)).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()).ToList();
+        Assert.Equal("Take canister 39", names[^1]);
+        Assert.Equal(Enumerable.Range(40 - names.Count, names.Count).Select(i => "Take canister " + i), names);
     }
 }
