@@ -19,10 +19,14 @@ public sealed class DiskFullTests
 {
     private const float Frame = 1f / 60f;
 
-    [SkippableFact]
+    [Fact]
     public void A_disk_that_fills_during_play_stops_no_handover_and_the_saves_resume_once_it_has_room()
     {
-        Skip.If(SmallDisk.CannotMount is not null, SmallDisk.CannotMount);
+        if (SmallDisk.CannotMount is { } reason)
+        {
+            Assert.Skip(reason);
+        }
+
         using var disk = new SmallDisk(512);
         var console = new LogCapture();
         var log = new Log();
