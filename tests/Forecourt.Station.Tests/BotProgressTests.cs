@@ -1,6 +1,3 @@
-using Forecourt.Engine.Diagnostics;
-using Forecourt.Engine.Scenes;
-using Forecourt.Game.Core;
 using Forecourt.Game.Player;
 using Forecourt.Game.Progression;
 using Forecourt.Station.Autoplay;
@@ -12,13 +9,8 @@ public class BotProgressTests
     [Fact]
     public void The_bot_runs_the_fuel_chain_and_builds_the_first_zone_within_three_minutes()
     {
-        GameStatics.Reset();
-        var world = new World(seed: 11);
-        var log = new LogCapture();
-        world.Log.AddSink(log);
-        StationScene.Build(world);
-        var bot = AutoplayBot.AddTo(world);
-        world.Start();
+        using var station = StationFixture.Station(seed: 11, bot: true);
+        var (world, log, bot) = (station.World, station.Log, station.Bot!);
         var holder = world.FindFirst<PlayerHolder>()!;
         var zone = world.FindAll<BuildingObject>(includeInactive: true).First(z => z.tagId == "Pump2");
         var seen = new HashSet<BotActivity>();

@@ -1,6 +1,3 @@
-using Forecourt.Engine.Diagnostics;
-using Forecourt.Engine.Scenes;
-using Forecourt.Game.Core;
 using Forecourt.Game.Customers;
 using Forecourt.Game.Fuel;
 
@@ -11,11 +8,9 @@ public class CustomerTrafficTests
     [Fact]
     public void Gas_cars_drive_the_fuel_lane_to_the_exit_and_free_their_places_for_the_next()
     {
-        GameStatics.Reset();
-        var world = new World(seed: 3);
-        var log = new LogCapture();
-        world.Log.AddSink(log);
-        StationScene.Build(world);
+        using var station = StationFixture.Station(seed: 3, start: false);
+        var world = station.World;
+        var log = station.Log;
 
         // Cars wait at a dry pump; with fuel in the tank each is filled and drives on.
         world.FindObject("FuelTank")!.Get<GasStationController>()!.resCount = 1000;

@@ -1,13 +1,10 @@
 using System.Security.Cryptography;
 using System.Text;
 using Forecourt.Engine.Diagnostics;
-using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Storage;
 using Forecourt.Game.Core;
 using Forecourt.Game.Customers;
 using Forecourt.Game.Player;
-using Forecourt.Station.Autoplay;
-using Forecourt.Station.Progress;
 
 namespace Forecourt.Station.Tests;
 
@@ -39,7 +36,8 @@ public sealed class LongRunTests : IDisposable
         string savedHash;
         using (var session = SaveSession.Open(folder, new Log()))
         {
-            var world = Start(seed, session.Store, log, finished);
+            using var station = StationFixture.Station(seed, session.Store, finished, bot: true, log: log);
+            var world = station.World;
             var holder = world.FindFirst<PlayerHolder>()!;
             var spawners = world.FindAll<CarSpawner>(includeInactive: true);
             Assert.NotEmpty(spawners);
@@ -65,29 +63,14 @@ public sealed class LongRunTests : IDisposable
         using (var session = SaveSession.Open(folder, new Log()))
         {
             Assert.Equal(savedHash, Hash(session.Store.Values));
-            var restarted = Start(seed + 1, session.Store, log, finished: false);
+            using var restartedStation = StationFixture.Station(seed + 1, session.Store, bot: true, log: log);
+            var restarted = restartedStation.World;
             restarted.Advance(Frame);
             restarted.Quit();
             Assert.Equal(savedHash, Hash(session.Store.Values));
         }
 
         Assert.Empty(Errors(log));
-    }
-
-    private static World Start(int seed, ISavedValues store, LogCapture log, bool finished)
-    {
-        GameStatics.Reset();
-        var world = new World(seed, store);
-        world.Log.AddSink(log);
-        StationScene.Build(world);
-        if (finished)
-        {
-            FinishedStation.Write(world);
-        }
-
-        AutoplayBot.AddTo(world);
-        world.Start();
-        return world;
     }
 
     private static List<string> Errors(LogCapture log)

@@ -5,7 +5,6 @@ using Forecourt.Game.Customers;
 using Forecourt.Game.Player;
 using Forecourt.Game.Progression;
 using Forecourt.Station.Areas;
-using Forecourt.Station.Autoplay;
 
 namespace Forecourt.Station.Tests;
 
@@ -27,7 +26,7 @@ public class ProgressionRunTests
     [Fact]
     public void The_bot_builds_every_zone_within_an_hour_of_game_time()
     {
-        var run = new Run(seed: 1, saved: null);
+        using var run = new Run(seed: 1, saved: null);
 
         var finishedAt = run.PlayUntilFinished(Hour);
 
@@ -39,14 +38,14 @@ public class ProgressionRunTests
     {
         // The bot builds the last zone before the half hour; a quarter leaves some to build.
         const double Part = Hour / 4;
-        var first = new Run(seed: 3, saved: null);
+        using var first = new Run(seed: 3, saved: null);
         Assert.True(first.PlayUntilFinished(Part) > Part, "the first part leaves zones to build");
         first.World.Quit();
         var saved = first.Store.Values.ToDictionary();
         var builtBefore = first.BuiltCount;
         Assert.InRange(builtBefore, 1, ProgressionArea.Zones.Length - 1);
 
-        var second = new Run(seed: 3, saved: saved);
+        using var second = new Run(seed: 3, saved: saved);
         second.World.Advance(Frame);
         Assert.Equal(builtBefore, second.BuiltCount);
         Assert.Equal(first.Store.GetInt(SavedKeys.MoneyCount), second.Store.GetInt(SavedKeys.MoneyCount));
@@ -64,24 +63,24 @@ public class ProgressionRunTests
     /// A started station with the bot at the controls, checked after every frame: money never negative,
     /// nothing logged as an error, and no pile of gears growing by the press (each one a body to simulate).
     /// </summary>
-    private sealed class Run
+    private sealed class Run : IDisposable
     {
+        private readonly StationFixture station;
         private readonly PlayerHolder holder;
         private readonly List<BuildingObject> zones;
 
         public Run(int seed, IReadOnlyDictionary<string, SavedValue>? saved)
         {
-            GameStatics.Reset();
             Store = new SavedValues(loaded: saved);
-            World = new World(seed, Store);
-            StationScene.Build(World);
-            AutoplayBot.AddTo(World);
-            World.Start();
+            station = StationFixture.Station(seed, Store, bot: true);
+            World = station.World;
             holder = World.FindFirst<PlayerHolder>()!;
             zones = World.FindAll<BuildingObject>(includeInactive: true);
         }
 
         public World World { get; }
+
+        public void Dispose() => station.Dispose();
 
         public SavedValues Store { get; }
 

@@ -3,7 +3,6 @@ using Forecourt.Engine.Storage;
 using Forecourt.Game.Core;
 using Forecourt.Game.Player;
 using Forecourt.Game.Progression;
-using Forecourt.Station.Autoplay;
 
 namespace Forecourt.Station.Tests;
 
@@ -11,14 +10,11 @@ public class SaveAndResumeTests
 {
     private const float Frame = 1f / 60f;
 
-    private static (World World, SavedValues Store) Play(int seed, IReadOnlyDictionary<string, SavedValue>? saved, double seconds)
+    private static (HashSet<string> Built, SavedValues Store) Play(int seed, IReadOnlyDictionary<string, SavedValue>? saved, double seconds)
     {
-        GameStatics.Reset();
         var store = new SavedValues(loaded: saved);
-        var world = new World(seed, store);
-        StationScene.Build(world);
-        AutoplayBot.AddTo(world);
-        world.Start();
+        using var station = StationFixture.Station(seed, store, bot: true);
+        var world = station.World;
         var holder = world.FindFirst<PlayerHolder>()!;
         for (var frame = 0; frame < seconds * 60; frame++)
         {
@@ -28,7 +24,7 @@ public class SaveAndResumeTests
 
         Assert.Equal(0, world.Log.ErrorCount);
         world.Quit();
-        return (world, store);
+        return (Built(world), store);
     }
 
     [Fact]
@@ -44,14 +40,13 @@ public class SaveAndResumeTests
     [Fact]
     public void A_run_restarted_from_its_save_keeps_its_zones_money_and_place_and_plays_on()
     {
-        var (before, saved) = Play(seed: 4, saved: null, seconds: 150);
-        var builtBefore = Built(before);
+        var (builtBefore, saved) = Play(seed: 4, saved: null, seconds: 150);
         Assert.NotEmpty(builtBefore);
         var money = saved.GetInt(SavedKeys.MoneyCount);
 
-        var (after, resumed) = Play(seed: 4, saved: saved.Values.ToDictionary(), seconds: 60);
+        var (builtAfter, resumed) = Play(seed: 4, saved: saved.Values.ToDictionary(), seconds: 60);
 
-        Assert.Superset(builtBefore, Built(after));
+        Assert.Superset(builtBefore, builtAfter);
         Assert.True(resumed.GetInt(SavedKeys.MoneyCount) >= 0);
         Assert.Equal(money, AfterOneFrameMoney(saved));
     }
@@ -62,10 +57,8 @@ public class SaveAndResumeTests
     // The money counter reads the store on create: a restart shows exactly the saved money.
     private static int AfterOneFrameMoney(SavedValues saved)
     {
-        GameStatics.Reset();
-        var world = new World(4, new SavedValues(loaded: saved.Values.ToDictionary()));
-        StationScene.Build(world);
-        world.Start();
+        using var station = StationFixture.Station(seed: 4, new SavedValues(loaded: saved.Values.ToDictionary()));
+        var world = station.World;
         world.Advance(Frame);
         return world.FindFirst<PlayerHolder>()!.moneyCount;
     }

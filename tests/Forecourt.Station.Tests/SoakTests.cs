@@ -1,8 +1,6 @@
-using Forecourt.Engine.Scenes;
 using Forecourt.Game.Core;
 using Forecourt.Game.Customers;
 using Forecourt.Game.Player;
-using Forecourt.Station.Autoplay;
 using Forecourt.Station.Reports;
 
 namespace Forecourt.Station.Tests;
@@ -22,13 +20,9 @@ public sealed class SoakTests
     public void Long_autoplay_keeps_money_car_counts_stacks_and_the_log_sound()
     {
         var minutes = int.TryParse(Environment.GetEnvironmentVariable("FORECOURT_SOAK_MINUTES"), out var asked) && asked > 0 ? asked : DefaultMinutes;
-        GameStatics.Reset();
-        var world = new World(seed: 3);
         var errors = new ErrorLines(keep: 5);
-        world.Log.AddSink(errors);
-        StationScene.Build(world);
-        AutoplayBot.AddTo(world);
-        world.Start();
+        using var station = StationFixture.Station(seed: 3, bot: true, log: errors);
+        var world = station.World;
         var holder = world.FindFirst<PlayerHolder>()!;
         var spawners = world.FindAll<CarSpawner>(includeInactive: true);
         Assert.NotEmpty(spawners);

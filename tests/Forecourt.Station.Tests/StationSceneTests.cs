@@ -1,8 +1,5 @@
-using Forecourt.Engine.Diagnostics;
 using Forecourt.Engine.Looks;
 using Forecourt.Engine.Presentation;
-using Forecourt.Engine.Scenes;
-using Forecourt.Game.Core;
 
 namespace Forecourt.Station.Tests;
 
@@ -11,13 +8,8 @@ public class StationSceneTests
     [Fact]
     public void The_station_builds_and_runs_with_a_camera_looks_and_a_money_counter()
     {
-        GameStatics.Reset();
-        var world = new World(seed: 7);
-        var log = new LogCapture();
-        world.Log.AddSink(log);
-
-        StationScene.Build(world);
-        world.Start();
+        using var station = StationFixture.Station(seed: 7);
+        var world = station.World;
         for (var i = 0; i < 30; i++)
         {
             world.Advance(1f / 60f);

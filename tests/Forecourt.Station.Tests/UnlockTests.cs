@@ -1,5 +1,3 @@
-using Forecourt.Engine.Scenes;
-using Forecourt.Game.Core;
 using Forecourt.Game.Progression;
 using Forecourt.Station.Areas;
 
@@ -10,10 +8,8 @@ public class UnlockTests
     [Fact]
     public void Every_station_a_zone_brings_is_hidden_until_that_zone_is_paid_and_the_starting_loop_is_shown()
     {
-        GameStatics.Reset();
-        var world = new World(seed: 1);
-        StationScene.Build(world);
-        world.Start();
+        using var fixture = StationFixture.Station(seed: 1);
+        var world = fixture.World;
         world.Advance(1f / 60f);
 
         var zones = world.FindAll<BuildingObject>(includeInactive: true);

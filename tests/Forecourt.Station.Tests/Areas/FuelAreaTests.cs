@@ -1,9 +1,7 @@
 using System.Numerics;
-using Forecourt.Engine.Diagnostics;
 using Forecourt.Engine.Maths;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
-using Forecourt.Game.Core;
 using Forecourt.Game.Customers;
 using Forecourt.Game.Fuel;
 using Forecourt.Game.Player;
@@ -18,7 +16,8 @@ public class FuelAreaTests
     [Fact]
     public void The_gas_line_starts_open_and_everything_a_build_zone_unlocks_or_a_hire_shows_starts_hidden()
     {
-        var world = Started();
+        using var station = Started();
+        var world = station.World;
         Frames(world, 60 * 7);
 
         Assert.Equal(0, world.Log.ErrorCount);
@@ -59,7 +58,8 @@ public class FuelAreaTests
     [Fact]
     public void A_player_pushing_a_gas_barrel_into_the_generator_gets_ten_canisters_that_raise_the_tank_to_100_and_the_arrows_move_on()
     {
-        var world = Started();
+        using var station = Started();
+        var world = station.World;
 
         // No customers drawing on the tank while we count what goes in.
         world.FindObject(CustomersArea.GasSpawnerName)!.SetActive(false);
@@ -98,7 +98,8 @@ public class FuelAreaTests
     [Fact]
     public void A_hired_loader_and_carrier_keep_the_tank_filling_without_the_player()
     {
-        var world = Started();
+        using var station = Started();
+        var world = station.World;
         world.FindObject(FuelArea.BarrelLoaderName + 1)!.SetActive(true);
         world.FindObject(FuelArea.Rack2Name)!.SetActive(true);
         world.FindObject(FuelArea.CanisterCarrierName + 1)!.SetActive(true);
@@ -113,7 +114,8 @@ public class FuelAreaTests
     [Fact]
     public void The_energy_line_makes_batteries_that_only_the_charger_bank_takes()
     {
-        var world = Started();
+        using var station = Started();
+        var world = station.World;
         world.FindObject(FuelArea.EnergyLineName)!.SetActive(true);
         Frames(world, 60 * 3);
 
@@ -130,7 +132,8 @@ public class FuelAreaTests
     [Fact]
     public void Gas_cars_on_the_fuel_lane_stop_at_the_first_pump_and_leave_it_full()
     {
-        var world = Started();
+        using var station = Started();
+        var world = station.World;
         var tank = Find<GasStationController>(world, "FuelTank");
         tank.resCount = 100;
         var filled = new List<CarController_GasStation>();
@@ -152,15 +155,7 @@ public class FuelAreaTests
         Assert.InRange(tank.resCount, 100 - (2 * 32), 100 - (2 * 17));
     }
 
-    private static World Started()
-    {
-        GameStatics.Reset();
-        var world = new World(seed: 5);
-        world.Log.AddSink(new LogCapture());
-        StationScene.Build(world);
-        world.Start();
-        return world;
-    }
+    private static StationFixture Started() => StationFixture.Station(seed: 5);
 
     private static T Find<T>(World world, string name) where T : Component => world.FindObject(name)!.Get<T>()!;
 

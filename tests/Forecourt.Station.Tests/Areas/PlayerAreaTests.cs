@@ -1,5 +1,4 @@
 using System.Numerics;
-using Forecourt.Engine.Diagnostics;
 using Forecourt.Engine.Input;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Core;
@@ -10,16 +9,7 @@ namespace Forecourt.Station.Tests.Areas;
 
 public class PlayerAreaTests
 {
-    private static (World World, LogCapture Log) Started()
-    {
-        GameStatics.Reset();
-        var world = new World(seed: 3);
-        var log = new LogCapture();
-        world.Log.AddSink(log);
-        StationScene.Build(world);
-        world.Start();
-        return (world, log);
-    }
+    private static StationFixture Started() => StationFixture.Station(seed: 3);
 
     private static void Frames(World world, int count)
     {
@@ -32,7 +22,8 @@ public class PlayerAreaTests
     [Fact]
     public void The_station_starts_with_the_player_at_its_start_and_nothing_logged_but_its_start_line()
     {
-        var (world, log) = Started();
+        using var station = Started();
+        var (world, log) = (station.World, station.Log);
         Frames(world, 30);
 
         Assert.Equal(0, world.Log.ErrorCount);
@@ -53,9 +44,8 @@ public class PlayerAreaTests
     [InlineData(5)]
     public void The_starting_notes_jump_and_come_to_rest_on_the_yard_ready_to_be_picked_up(int seed)
     {
-        GameStatics.Reset();
-        var world = new World(seed);
-        StationScene.Build(world);
+        using var station = StationFixture.Station(seed, start: false);
+        var world = station.World;
 
         // Out of the way, so that no note is picked up while we watch them land.
         world.FindFirst<PlayerMove>()!.Object.Position = new Vector3(20, 0, -2);
@@ -78,7 +68,8 @@ public class PlayerAreaTests
     [InlineData(-0.6f, -0.8f)]
     public void Pushing_the_joystick_runs_the_player_that_way_at_its_speed(float h, float v)
     {
-        var (world, _) = Started();
+        using var station = Started();
+        var world = station.World;
         Frames(world, 5);
         var player = world.FindFirst<PlayerMove>()!;
         var from = player.Object.Position;
@@ -100,7 +91,8 @@ public class PlayerAreaTests
     [InlineData(0f, -1f)]
     public void Running_at_the_yard_edge_stops_the_player_upright_on_the_yard(float h, float v)
     {
-        var (world, _) = Started();
+        using var station = Started();
+        var world = station.World;
         var player = world.FindFirst<PlayerMove>()!.Object;
 
         world.FindFirst<Joystick>()!.SetAxes(h, v);

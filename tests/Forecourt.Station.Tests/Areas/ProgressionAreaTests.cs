@@ -1,9 +1,6 @@
-using Forecourt.Engine.Diagnostics;
 using Forecourt.Engine.Presentation;
-using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Services.Ads;
 using Forecourt.Engine.Storage;
-using Forecourt.Game.Core;
 using Forecourt.Game.Progression;
 using Forecourt.Station.Areas;
 using Forecourt.Station.Templates;
@@ -21,7 +18,8 @@ public class ProgressionAreaTests
     [Fact]
     public void A_fresh_station_offers_only_the_first_zone_and_hides_the_shop_panel()
     {
-        var (world, _) = Run(new Dictionary<string, SavedValue>());
+        using var station = Run(new Dictionary<string, SavedValue>(), out _);
+        var world = station.World;
 
         var zones = world.FindAll<BuildingObject>(includeInactive: true);
         Assert.Equal(ProgressionArea.Zones.Select(z => z.Id), zones.Select(z => z.tagId));
@@ -43,7 +41,8 @@ public class ProgressionAreaTests
             saved[zone.Id + "Price"] = SavedValue.Of(0);
         }
 
-        var (world, _) = Run(saved);
+        using var station = Run(saved, out _);
+        var world = station.World;
 
         Assert.All(ProgressionArea.Zones, z => Assert.True(world.FindObject(z.Id)!.ActiveInHierarchy, z.Id));
         Assert.All(["Press", "EnergySpawner", "WashSpawner", "WashPayPoint", "RepairBay1", "RepairBay2", "RepairSpawner", "RepairPayPoint"], name => Assert.True(world.FindObject(name)!.ActiveInHierarchy, name));
@@ -53,7 +52,8 @@ public class ProgressionAreaTests
     [Fact]
     public void The_player_standing_on_the_first_zone_pays_it_and_the_next_zone_appears()
     {
-        var (world, _) = Run(new Dictionary<string, SavedValue> { ["MoneyCount"] = SavedValue.Of(100) });
+        using var station = Run(new Dictionary<string, SavedValue> { ["MoneyCount"] = SavedValue.Of(100) }, out _);
+        var world = station.World;
         var player = PlayerLookup.Holder(world)!;
         player.Object.Position = ProgressionArea.Zones[0].Position;
 
@@ -81,7 +81,8 @@ public class ProgressionAreaTests
             ["Rack2Price"] = SavedValue.Of(0),
             ["Lvl2Price"] = SavedValue.Of(120),
         };
-        var (world, _) = Run(saved);
+        using var station = Run(saved, out _);
+        var world = station.World;
 
         var open = world.FindAll<BuildingObject>().Where(z => z.priceValue > 0).ToList();
         Assert.Equal(["Lvl2"], open.Select(z => z.tagId));
@@ -94,7 +95,8 @@ public class ProgressionAreaTests
     [Fact]
     public void The_ad_wrappers_start_the_service_from_the_settings_and_show_the_banner()
     {
-        var (world, ads) = Run(new Dictionary<string, SavedValue>());
+        using var station = Run(new Dictionary<string, SavedValue>(), out var ads);
+        var world = station.World;
 
         Assert.True(ads.IsBannerVisible);
         Assert.Equal(BannerPosition.BottomCenter, ads.Banner!.Position);
@@ -108,13 +110,11 @@ public class ProgressionAreaTests
         Assert.Equal(0, world.Log.ErrorCount);
     }
 
-    private static (World World, RecordingAdService Ads) Run(Dictionary<string, SavedValue> saved)
+    private static StationFixture Run(Dictionary<string, SavedValue> saved, out RecordingAdService ads)
     {
-        GameStatics.Reset();
-        var world = new World(seed: 3, new SavedValues(target: null, saved));
-        var log = new LogCapture();
-        world.Log.AddSink(log);
-        var ads = world.AddSystem(new RecordingAdService(world));
+        var station = StationFixture.Empty(seed: 3, new SavedValues(target: null, saved));
+        var world = station.World;
+        ads = world.AddSystem(new RecordingAdService(world));
         world.Services.Set<IAdService>(ads);
         world.Services.Set(Settings);
 
@@ -126,6 +126,6 @@ public class ProgressionAreaTests
         }
 
         Assert.Equal(0, world.Log.ErrorCount);
-        return (world, ads);
+        return station;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Forecourt.Engine.Diagnostics;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Core;
@@ -18,7 +17,8 @@ public class WashAreaTests
     [Fact]
     public void Each_bay_has_its_stands_receivers_and_a_hidden_display_and_the_supplies_fill_their_places_with_their_barrels()
     {
-        var world = Started();
+        using var station = Started();
+        var world = station.World;
         Assert.All(WashArea.BayNames, name => Assert.False(world.FindObject(name)!.ActiveInHierarchy));
         Reveal(world, WashArea.BayNames[0]);
         Reveal(world, WashArea.BayNames[1]);
@@ -61,7 +61,8 @@ public class WashAreaTests
     [Fact]
     public void The_player_fills_both_tanks_foams_and_rinses_the_first_wash_car_which_then_leaves_and_pays()
     {
-        var world = Started();
+        using var station = Started();
+        var world = station.World;
         Reveal(world, WashArea.BayNames[0]);
         Reveal(world, CustomersArea.WashSpawnerName);
         Reveal(world, CustomersArea.WashPayPointName);
@@ -145,7 +146,8 @@ public class WashAreaTests
     [Fact]
     public void Wash_cars_fill_the_open_bays_in_order_standing_on_their_pads_and_the_next_waits_at_the_assigner()
     {
-        var world = Started();
+        using var station = Started();
+        var world = station.World;
         Reveal(world, WashArea.BayNames[0]);
         Reveal(world, WashArea.BayNames[1]);
         Reveal(world, CustomersArea.WashSpawnerName);
@@ -204,15 +206,7 @@ public class WashAreaTests
         }
     }
 
-    private static World Started()
-    {
-        GameStatics.Reset();
-        var world = new World(seed: 11);
-        world.Log.AddSink(new LogCapture());
-        StationScene.Build(world);
-        world.Start();
-        return world;
-    }
+    private static StationFixture Started() => StationFixture.Station(seed: 11);
 
     private static T Find<T>(World world, string name) where T : Component => world.FindObject(name)!.Get<T>()!;
 

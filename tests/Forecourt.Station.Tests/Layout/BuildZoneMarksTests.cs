@@ -1,9 +1,6 @@
 using Forecourt.Engine.Looks;
-using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Storage;
-using Forecourt.Game.Core;
 using Forecourt.Game.Progression;
-using Forecourt.Station.Progress;
 
 namespace Forecourt.Station.Tests.Layout;
 
@@ -14,15 +11,8 @@ public class BuildZoneMarksTests
     [InlineData(true)]
     public void A_paid_zone_shows_nothing_of_itself_and_the_zone_waiting_next_shows_its_marking_and_arrow(bool finished)
     {
-        GameStatics.Reset();
-        var world = new World(seed: 2, new SavedValues());
-        StationScene.Build(world);
-        if (finished)
-        {
-            FinishedStation.Write(world);
-        }
-
-        world.Start();
+        using var station = StationFixture.Station(seed: 2, new SavedValues(), finished);
+        var world = station.World;
         world.Advance(1f / 60f);
 
         var shown = 0;

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Forecourt.Engine.Diagnostics;
 using Forecourt.Engine.Maths;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Storage;
-using Forecourt.Game.Core;
 using Forecourt.Game.Fuel;
 using Forecourt.Game.Player;
 using Forecourt.Station.Layout;
@@ -19,7 +17,8 @@ public class FirstStepsTests
     public void The_way_to_the_first_barrel_shows_on_a_new_station_and_goes_once_a_barrel_is_in_the_generator_for_good()
     {
         var store = new SavedValues();
-        var world = Started(store);
+        using var worldStation = Started(store);
+        var world = worldStation.World;
         world.Advance(1f / 60f);
         Assert.All(Guides, name => Assert.True(world.FindObject(name)!.ActiveInHierarchy, $"{name} hidden on a new station"));
 
@@ -39,7 +38,8 @@ public class FirstStepsTests
         Until(world, () => !pusher.isPushing, 30);
         Assert.All(Guides, name => Assert.False(world.FindObject(name)!.ActiveSelf, $"{name} still shown after the first barrel"));
 
-        var later = Started(store);
+        using var laterStation = Started(store);
+        var later = laterStation.World;
         later.Advance(1f / 60f);
         Assert.All(Guides, name => Assert.False(later.FindObject(name)!.ActiveSelf, $"{name} shown again on a later start"));
     }
@@ -52,7 +52,8 @@ public class FirstStepsTests
     {
         var (station, _, _, key) = FirstSteps.LaterHints[index];
         var store = new SavedValues();
-        var world = Started(store);
+        using var worldStation = Started(store);
+        var world = worldStation.World;
         world.Advance(1f / 60f);
         Assert.False(world.FindObject(key)!.ActiveInHierarchy, "shown before its station");
 
@@ -67,7 +68,8 @@ public class FirstStepsTests
         Assert.False(world.FindObject(key)!.ActiveInHierarchy, "still shown after its time");
         Assert.True(store.HasKey(key));
 
-        var later = Started(store);
+        using var laterStation = Started(store);
+        var later = laterStation.World;
         Reveal(later, station);
         later.Advance(1f / 60f);
         Assert.False(later.FindObject(key)!.ActiveInHierarchy, "shown again on a later start");
@@ -82,15 +84,7 @@ public class FirstStepsTests
         }
     }
 
-    private static World Started(SavedValues store)
-    {
-        GameStatics.Reset();
-        var world = new World(seed: 5, store);
-        world.Log.AddSink(new LogCapture());
-        StationScene.Build(world);
-        world.Start();
-        return world;
-    }
+    private static StationFixture Started(SavedValues store) => StationFixture.Station(seed: 5, store);
 
     private static void Place(World world, SceneObject player, Vector3 position)
     {

@@ -1,12 +1,10 @@
 using Forecourt.Engine.Looks;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Storage;
-using Forecourt.Game.Core;
 using Forecourt.Game.Fuel;
 using Forecourt.Game.Player;
 using Forecourt.Game.Wash;
 using Forecourt.Station.Looks;
-using Forecourt.Station.Progress;
 
 namespace Forecourt.Station.Tests.Layout;
 
@@ -25,11 +23,8 @@ public class ResourceMarksTests
     [Fact]
     public void Every_station_in_a_resource_colour_also_shows_that_resource_shape()
     {
-        GameStatics.Reset();
-        var world = new World(seed: 3, new SavedValues());
-        StationScene.Build(world);
-        FinishedStation.Write(world);
-        world.Start();
+        using var fixture = StationFixture.Station(seed: 3, new SavedValues(), finished: true);
+        var world = fixture.World;
         world.Advance(1f / 60f);
 
         var stations = new List<SceneObject>();

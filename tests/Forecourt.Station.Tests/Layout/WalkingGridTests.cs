@@ -3,14 +3,12 @@ using Forecourt.Engine.Navigation;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Storage;
-using Forecourt.Game.Core;
 using Forecourt.Game.Customers;
 using Forecourt.Game.Fuel;
 using Forecourt.Game.Player;
 using Forecourt.Game.Progression;
 using Forecourt.Game.Wash;
 using Forecourt.Station.Areas;
-using Forecourt.Station.Progress;
 
 namespace Forecourt.Station.Tests.Layout;
 
@@ -34,7 +32,8 @@ public class WalkingGridTests
     [Fact]
     public void Every_solid_station_has_a_footprint_and_only_solids_have_one()
     {
-        var world = Finished();
+        using var station = Finished();
+        var world = station.World;
         foreach (var shape in world.FindAll<CollisionShape>())
         {
             if (!shape.IsTrigger && shape.Body is null && shape.Object.Name != "Ground Collider")
@@ -63,7 +62,8 @@ public class WalkingGridTests
     [Fact]
     public void Cars_see_straight_down_every_leg_of_every_route()
     {
-        var world = Finished();
+        using var station = Finished();
+        var world = station.World;
         var car = Probe(world, CarRadius);
         var spawner = world.FindObject("GasSpawner")!.Get<CarSpawner>()!;
         foreach (var route in new[] { spawner.destionationPointsGasStation, spawner.destionationPointsWashCar, spawner.destionationPointsRepeirStation })
@@ -80,7 +80,8 @@ public class WalkingGridTests
     [Fact]
     public void Cars_drive_into_every_bay_and_the_press_and_back_to_their_lane()
     {
-        var world = Finished();
+        using var station = Finished();
+        var world = station.World;
         var car = Probe(world, CarRadius);
         var spawner = world.FindObject("GasSpawner")!.Get<CarSpawner>()!;
         var wash = spawner.destionationPointsWashCar;
@@ -117,7 +118,8 @@ public class WalkingGridTests
     [Fact]
     public void Staff_walk_into_every_take_and_put_point()
     {
-        var world = Finished();
+        using var station = Finished();
+        var world = station.World;
         var walker = Probe(world, StaffRadius);
         var assistants = world.FindAll<AssistantDestination>(includeInactive: true);
         Assert.NotEmpty(assistants);
@@ -133,7 +135,8 @@ public class WalkingGridTests
     [Fact]
     public void The_player_reaches_every_place_of_work_from_the_start()
     {
-        var world = Finished();
+        using var station = Finished();
+        var world = station.World;
         var walker = Probe(world, PlayerRadius);
         var places = new List<(string Name, Vector3 At)>();
         foreach (var supply in world.FindAll<BarelSpawner>())
@@ -176,7 +179,7 @@ public class WalkingGridTests
     public void The_player_reaches_each_build_zone_when_it_shows(int index)
     {
         var (id, _, _, _) = ProgressionArea.Zones[index];
-        var world = Build(store =>
+        using var station = Build(store =>
         {
             for (var i = 0; i < index; i++)
             {
@@ -185,6 +188,7 @@ public class WalkingGridTests
                 store.SetInt(paid + "Price", 0);
             }
         });
+        var world = station.World;
         var zone = Assert.Single(world.FindAll<BuildingObject>(), z => z.tagId == id);
         Reaches(world, Probe(world, PlayerRadius), PlayerArea.PlayerStart, zone.Position, ClearanceSlack, id);
     }
@@ -243,27 +247,16 @@ public class WalkingGridTests
         return agent;
     }
 
-    private static World Finished() => Build(null);
+    private static StationFixture Finished() => Build(null);
 
-    private static World Build(Action<SavedValues>? progress)
+    private static StationFixture Build(Action<SavedValues>? progress)
     {
-        GameStatics.Reset();
         var store = new SavedValues();
-        var world = new World(seed: 5, store);
-        StationScene.Build(world);
-        if (progress is null)
-        {
-            FinishedStation.Write(world);
-        }
-        else
-        {
-            progress(store);
-        }
-
-        world.Start();
-        world.Advance(1f / 60f);
-        world.Advance(1f / 60f);
-        return world;
+        var station = StationFixture.Station(seed: 5, store, finished: progress is null, start: false);
+        progress?.Invoke(store);
+        station.World.Start();
+        station.Advance(2);
+        return station;
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

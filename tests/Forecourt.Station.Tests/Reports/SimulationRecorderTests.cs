@@ -1,4 +1,3 @@
-using Forecourt.Engine.Diagnostics;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Storage;
@@ -6,7 +5,6 @@ using Forecourt.Game.Core;
 using Forecourt.Game.Customers;
 using Forecourt.Game.Player;
 using Forecourt.Game.Progression;
-using Forecourt.Station.Autoplay;
 using Forecourt.Station.Reports;
 using Forecourt.Station.Templates;
 
@@ -19,7 +17,8 @@ public class SimulationRecorderTests
     [Fact]
     public void A_bot_run_records_money_that_adds_up_the_first_zone_build_and_every_car_served()
     {
-        var world = BotStation(seed: 5);
+        using var station = BotStation(seed: 5);
+        var world = station.World;
         using var recorder = SimulationRecorder.Attach(world, expectedSeconds: 150);
         var firstZone = world.FindAll<BuildingObject>(includeInactive: true)[0].tagId;
         double? seenBuilt = null;
@@ -64,7 +63,8 @@ public class SimulationRecorderTests
     [Fact]
     public void Recording_leaves_the_run_as_it_would_have_been()
     {
-        var watched = BotStation(seed: 2);
+        using var watchedStation = BotStation(seed: 2);
+        var watched = watchedStation.World;
         using var recorder = SimulationRecorder.Attach(watched);
 
         for (var frame = 0; frame < 60 * 60; frame++)
@@ -82,7 +82,8 @@ public class SimulationRecorderTests
         }
 
         Assert.Equal(recorded, recorder.Samples.Count);
-        var unwatched = BotStation(seed: 2);
+        using var unwatchedStation = BotStation(seed: 2);
+        var unwatched = unwatchedStation.World;
         for (var frame = 0; frame < 60 * 60; frame++)
         {
             unwatched.Advance(Frame);
@@ -97,16 +98,13 @@ public class SimulationRecorderTests
     public void Shop_purchases_count_from_the_start_of_recording_and_their_price_is_money_spent()
     {
         // A save with money and one cashier already hired: the recorder counts only what is bought while it watches.
-        GameStatics.Reset();
         var saved = new Dictionary<string, SavedValue>
         {
             [SavedKeys.MoneyCount] = SavedValue.Of(1000),
             [SavedKeys.CashierUpCount] = SavedValue.Of(2),
         };
-        var world = new World(seed: 4, new SavedValues(target: null, saved));
-        world.Log.AddSink(new LogCapture());
-        StationScene.Build(world);
-        world.Start();
+        using var station = StationFixture.Station(seed: 4, new SavedValues(target: null, saved));
+        var world = station.World;
         world.Advance(Frame);
         using var recorder = SimulationRecorder.Attach(world);
 
@@ -151,16 +149,7 @@ public class SimulationRecorderTests
         Assert.Equal(gasPerMinute, summary.ServedPerMinute().Select(c => c.Gas));
     }
 
-    private static World BotStation(int seed)
-    {
-        GameStatics.Reset();
-        var world = new World(seed);
-        world.Log.AddSink(new LogCapture());
-        StationScene.Build(world);
-        AutoplayBot.AddTo(world);
-        world.Start();
-        return world;
-    }
+    private static StationFixture BotStation(int seed) => StationFixture.Station(seed, bot: true);
 
     private static int LoweredFlags<T>(World world, Dictionary<CustomerCar, bool> flags, Func<T, bool> flagOf)
         where T : CustomerCar

@@ -23,8 +23,8 @@ public class RenewedCopyTests
     [MemberData(nameof(Templates))]
     public void A_copy_back_from_the_pool_matches_a_new_copy(string name)
     {
-        GameStatics.Reset();
-        var world = new World(seed: 3);
+        using var fixture = StationFixture.Empty(seed: 3);
+        var world = fixture.World;
         var pool = world.CreateObject("Pool").Add<ObjectPooling>();
         var stackPoint = world.CreateObject("Hold point");
         var target = world.CreateObject("Tank");
