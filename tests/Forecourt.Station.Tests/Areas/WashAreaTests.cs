@@ -102,7 +102,8 @@ public class WashAreaTests
     [Fact]
     public void Two_cars_foamed_one_after_the_other_and_then_rinsed_both_finish_their_wash()
     {
-        var world = Started();
+        using var station = Started();
+        var world = station.World;
         Reveal(world, WashArea.BayNames[0]);
         Reveal(world, WashArea.BayNames[1]);
         Reveal(world, CustomersArea.WashSpawnerName);
