@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using Forecourt.Desktop.Platform;
 
@@ -33,8 +34,8 @@ internal static class CommandLine
         var frames = IntOption("--frames", 0, 0, int.MaxValue, "Quit after this many frames");
         var warmUp = IntOption("--warm-up", 0, 0, 3600, "Play this many game seconds headless before the window opens");
         var screenshot = new Option<string?>("--screenshot") { Description = "With --frames: write the last frame to this PNG file" };
-        var width = IntOption("--width", 1280, 320, 16384, "Window width in pixels");
-        var height = IntOption("--height", 720, 240, 16384, "Window height in pixels");
+        var width = SizeOption("--width", WindowPlacement.MinWidth, "Window width in pixels for this run (default: as the window was left)");
+        var height = SizeOption("--height", WindowPlacement.MinHeight, "Window height in pixels for this run (default: as the window was left)");
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
         var ads = new Option<string?>("--ads") { Description = "Show the house ads (on) or not (off); the default is the setting" };
         ads.AcceptOnlyFromAmong("on", "off");
@@ -152,18 +153,27 @@ internal static class CommandLine
     {
         Description = description,
         DefaultValueFactory = _ => value,
-        CustomParser = r =>
-        {
-            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : string.Empty;
-            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max)
-            {
-                return v;
-            }
-
-            r.AddError(max == int.MaxValue
-                ? $"{name} takes a whole number of {min} or more, not \"{text}\"."
-                : $"{name} takes a whole number from {min} to {max}, not \"{text}\".");
-            return value;
-        },
+        CustomParser = r => ParseInt(r, name, min, max) ?? value,
     };
+
+    /// <summary>A window side, given or not.</summary>
+    private static Option<int?> SizeOption(string name, int min, string description) => new(name)
+    {
+        Description = description,
+        CustomParser = r => ParseInt(r, name, min, WindowPlacement.MaxSide),
+    };
+
+    private static int? ParseInt(ArgumentResult r, string name, int min, int max)
+    {
+        var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : string.Empty;
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max)
+        {
+            return v;
+        }
+
+        r.AddError(max == int.MaxValue
+            ? $"{name} takes a whole number of {min} or more, not \"{text}\"."
+            : $"{name} takes a whole number from {min} to {max}, not \"{text}\".");
+        return null;
+    }
 }

@@ -67,7 +67,7 @@ internal static class PlayCommand
 
             using var file = FileSink.Open(Path.Combine(session.Folder, "forecourt.log"), console);
             var settingsFile = new SettingsFile(Path.Combine(session.Folder, SettingsFile.FileName), log);
-            var settings = new RunSettings(settingsFile, options.Fullscreen, options.Ads);
+            var settings = new RunSettings(settingsFile, options.Fullscreen, options.Ads, options.Width, options.Height);
 
             using var analytics = JsonLinesAnalyticsClient.Create(session.Folder, log);
             var services = new PlatformServices

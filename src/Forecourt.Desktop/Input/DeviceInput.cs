@@ -37,30 +37,17 @@ internal struct DeviceInput
 
     public readonly bool Has(NavPress press) => (Presses & press) != 0;
 
-    public static DeviceInput Read()
+    /// <summary>The first key pressed this frame, for binding it; <see cref="KeyboardKey.Null"/> when none.</summary>
+    public KeyboardKey KeyPressed;
+
+    /// <summary>The first gamepad button pressed this frame, for binding it; <see cref="GamepadButton.Unknown"/> when none.</summary>
+    public GamepadButton PadPressed;
+
+    public static DeviceInput Read(Bindings<KeyboardKey> keys, Bindings<GamepadButton> pad)
     {
         var input = default(DeviceInput);
-        float x = 0, y = 0;
-        if (Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left))
-        {
-            x -= 1;
-        }
-
-        if (Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right))
-        {
-            x += 1;
-        }
-
-        if (Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up))
-        {
-            y += 1;
-        }
-
-        if (Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down))
-        {
-            y -= 1;
-        }
-
+        var x = Held(keys.Right) - Held(keys.Left);
+        var y = Held(keys.Up) - Held(keys.Down);
         input.Keys = new Vector2(x, y);
         var touching = Raylib.GetTouchPointCount() > 0;
         input.Pointer = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
@@ -70,13 +57,18 @@ internal struct DeviceInput
 
         // The queue of pressed keys keeps a tap that went down and up again within one long frame.
         var presses = NavPress.None;
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            presses |= Nav((KeyboardKey)key);
+            if (input.KeyPressed == KeyboardKey.Null)
+            {
+                input.KeyPressed = key;
+            }
+
+            presses |= Pressed(keys, key);
         }
 
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (alt && (presses & NavPress.Confirm) != 0)
+        if (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))
         {
             presses = (presses & ~NavPress.Confirm) | NavPress.Fullscreen;
         }
@@ -84,11 +76,22 @@ internal struct DeviceInput
         if (Raylib.IsGamepadAvailable(0))
         {
             input.Stick = Radial(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
-            input.PadDirections = Pad(GamepadButton.LeftFaceUp, NavPress.Up) | Pad(GamepadButton.LeftFaceDown, NavPress.Down)
-                | Pad(GamepadButton.LeftFaceLeft, NavPress.Left) | Pad(GamepadButton.LeftFaceRight, NavPress.Right);
-            presses |= input.PadDirections;
-            presses |= Pad(GamepadButton.RightFaceDown, NavPress.Confirm) | Pad(GamepadButton.RightFaceRight, NavPress.Back);
-            presses |= Pad(GamepadButton.MiddleRight, NavPress.Pause);
+            var padPresses = NavPress.None;
+            foreach (var action in InputActions.All)
+            {
+                foreach (var button in pad[action])
+                {
+                    if (Raylib.IsGamepadButtonPressed(0, button))
+                    {
+                        padPresses |= action.Press();
+                    }
+                }
+            }
+
+            input.PadDirections = padPresses & (NavPress.Up | NavPress.Down | NavPress.Left | NavPress.Right);
+            presses |= padPresses;
+            var last = (GamepadButton)Raylib.GetGamepadButtonPressed();
+            input.PadPressed = last != GamepadButton.Unknown && Raylib.IsGamepadButtonPressed(0, last) ? last : GamepadButton.Unknown;
         }
 
         input.Presses = presses;
@@ -108,19 +111,31 @@ internal struct DeviceInput
         return raw / length * scaled;
     }
 
-    private static NavPress Nav(KeyboardKey key) => key switch
+    /// <summary>The actions <paramref name="key"/> is bound to.</summary>
+    public static NavPress Pressed(Bindings<KeyboardKey> keys, KeyboardKey key)
     {
-        KeyboardKey.Up or KeyboardKey.W => NavPress.Up,
-        KeyboardKey.Down or KeyboardKey.S => NavPress.Down,
-        KeyboardKey.Left or KeyboardKey.A => NavPress.Left,
-        KeyboardKey.Right or KeyboardKey.D => NavPress.Right,
-        KeyboardKey.Enter or KeyboardKey.Space or KeyboardKey.KpEnter => NavPress.Confirm,
-        KeyboardKey.Backspace => NavPress.Back,
-        KeyboardKey.Escape or KeyboardKey.P => NavPress.Pause,
-        KeyboardKey.Tab => NavPress.Next,
-        KeyboardKey.F11 => NavPress.Fullscreen,
-        _ => NavPress.None,
-    };
+        var presses = NavPress.None;
+        foreach (var action in InputActions.All)
+        {
+            if (Array.IndexOf(keys[action], key) >= 0)
+            {
+                presses |= action.Press();
+            }
+        }
 
-    private static NavPress Pad(GamepadButton button, NavPress press) => Raylib.IsGamepadButtonPressed(0, button) ? press : NavPress.None;
+        return presses;
+    }
+
+    private static int Held(KeyboardKey[] keys)
+    {
+        foreach (var key in keys)
+        {
+            if (Raylib.IsKeyDown(key))
+            {
+                return 1;
+            }
+        }
+
+        return 0;
+    }
 }

@@ -33,6 +33,7 @@ internal sealed class GameWindow : IDisposable
     private readonly Notices notices;
     private readonly AdPainter adPainter;
     private bool fullscreenApplied;
+    private bool vsyncApplied;
     private int frameRateApplied = -1;
     private bool wasFocused;
     private bool showingSaveProblem;
@@ -50,12 +51,16 @@ internal sealed class GameWindow : IDisposable
         NativeBindings.BindInBackground();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the software renderer shades every sample, and four samples made frames four times as dear.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(options.Width, options.Height, "Forecourt");
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | (this.settings.Vsync ? ConfigFlags.VSyncHint : 0));
+        vsyncApplied = this.settings.Vsync;
+        var placement = this.settings.Window;
+        Raylib.InitWindow(placement.Width, placement.Height, "Forecourt");
         if (!Raylib.IsWindowReady())
         {
             throw new WindowUnavailableException();
         }
+
+        WindowState.Restore(placement);
 
         Raylib.SetExitKey(KeyboardKey.Null);
         text = new TextPainter();
@@ -116,7 +121,7 @@ internal sealed class GameWindow : IDisposable
                 break;
             }
 
-            var devices = DeviceInput.Read();
+            var devices = DeviceInput.Read(settings.Keys, settings.Gamepad);
             if (!Frame(devices, real, frame))
             {
                 break;
@@ -146,6 +151,11 @@ internal sealed class GameWindow : IDisposable
                 FrameMilliseconds.Add(real * 1000.0);
             }
 
+            if (!settings.Fullscreen)
+            {
+                WindowState.Record(settings.Window);
+            }
+
             if (options.Frames > 0 && frame >= options.Frames)
             {
                 if (frame > warmUpFrames)
@@ -165,6 +175,7 @@ internal sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        SaveSettings();
         renderer.Dispose();
         text.Dispose();
         Raylib.CloseWindow();
@@ -179,6 +190,7 @@ internal sealed class GameWindow : IDisposable
         if (devices.Has(NavPress.Fullscreen))
         {
             settings.Fullscreen = !settings.Fullscreen;
+            menu.Refresh();
             SaveSettings();
         }
 
@@ -305,6 +317,20 @@ internal sealed class GameWindow : IDisposable
         {
             Raylib.ToggleBorderlessWindowed();
             fullscreenApplied = settings.Fullscreen;
+        }
+
+        if (settings.Vsync != vsyncApplied)
+        {
+            if (settings.Vsync)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+
+            vsyncApplied = settings.Vsync;
         }
 
         Ads?.SetEnabled(settings.AdsEnabled);

@@ -17,9 +17,10 @@ internal sealed record PlayOptions
 
     public string? Screenshot { get; init; }
 
-    public int Width { get; init; } = 1280;
+    /// <summary>The window's size for this run, when given; else the remembered one.</summary>
+    public int? Width { get; init; }
 
-    public int Height { get; init; } = 720;
+    public int? Height { get; init; }
 
     public bool Fullscreen { get; init; }
 

@@ -1,14 +1,17 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Forecourt.Engine.Diagnostics;
 
 namespace Forecourt.Desktop.Platform;
 
 /// <summary>
 /// Reads and writes settings.json in the data folder. A missing or damaged file gives the defaults (a
-/// damaged one with a warning); a field of the wrong kind falls back on its own. Writes go to a
-/// temporary file that is then renamed over the old one; a write that fails leaves the old file and no
-/// temporary one, is reported (once, then a count once a minute), and the next change tries again.
+/// damaged one with a warning); each value that cannot be used is reported by its key and replaced by
+/// its default, the others are kept; keys this version does not know are written back as they were.
+/// Writes go to a temporary file that is then renamed over the old one; a write that fails leaves the
+/// old file and no temporary one, is reported (once, then a count once a minute), and the next change
+/// tries again.
 /// </summary>
 internal sealed class SettingsFile(string path, Log log)
 {
@@ -38,43 +41,28 @@ internal sealed class SettingsFile(string path, Log log)
             return settings;
         }
 
+        Dictionary<string, JsonElement> root;
         try
         {
             // Editors may put a byte-order mark in front, which the JSON reader does not take.
-            var bytes = File.ReadAllBytes(Path).AsMemory();
-            if (bytes.Span.StartsWith(Encoding.UTF8.Preamble))
+            var bytes = File.ReadAllBytes(Path).AsSpan();
+            if (bytes.StartsWith(Encoding.UTF8.Preamble))
             {
                 bytes = bytes[Encoding.UTF8.Preamble.Length..];
             }
 
-            using var document = JsonDocument.Parse(bytes);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                throw new JsonException("the file does not hold an object");
-            }
-
-            if (TryFloat(root, "uiScale", out var scale))
-            {
-                settings.UiScale = scale;
-            }
-
-            if (TryInt(root, "fpsCap", out var cap))
-            {
-                settings.FpsCap = cap;
-            }
-
-            settings.Fullscreen = Bool(root, "fullscreen", settings.Fullscreen);
-            settings.PauseOnFocusLoss = Bool(root, "pauseOnFocusLoss", settings.PauseOnFocusLoss);
-            settings.AdsEnabled = Bool(root, "adsEnabled", settings.AdsEnabled);
-            settings.ControlsHintShown = Bool(root, "controlsHintShown", settings.ControlsHintShown);
+            root = JsonSerializer.Deserialize(bytes, SettingsJson.Default.DictionaryStringJsonElement)
+                ?? throw new JsonException("the file holds null");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             log.Warning($"Settings file {Path} could not be read ({e.Message}); using the defaults");
-            return new Settings();
+            return settings;
         }
 
+        var problems = new SettingsProblems(Path, log);
+        Fill(settings, new Settings(), SettingsJson.Default.Settings, root, string.Empty, problems);
+        settings.Repair(problems);
         return settings;
     }
 
@@ -82,7 +70,7 @@ internal sealed class SettingsFile(string path, Log log)
     {
         try
         {
-            File.WriteAllText(TemporaryPath, Serialize(settings), new UTF8Encoding(false));
+            File.WriteAllBytes(TemporaryPath, Serialize(settings));
             File.Move(TemporaryPath, Path, overwrite: true);
         }
         catch (Exception e) when (WriteFailures.IsOutsideFault(e))
@@ -96,22 +84,65 @@ internal sealed class SettingsFile(string path, Log log)
         return true;
     }
 
-    internal static string Serialize(Settings settings)
+    internal static byte[] Serialize(Settings settings) =>
+        [.. JsonSerializer.SerializeToUtf8Bytes(settings, SettingsJson.Default.Settings), (byte)'\n'];
+
+    /// <summary>
+    /// Sets each property of <paramref name="target"/> that <paramref name="values"/> holds, walking into
+    /// sections, so a value of the wrong kind costs only itself; what is left over is the section's unknown keys.
+    /// </summary>
+    private static void Fill(object target, object defaults, JsonTypeInfo info, Dictionary<string, JsonElement> values, string prefix, SettingsProblems problems)
     {
-        using var stream = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        JsonPropertyInfo? unknown = null;
+        foreach (var property in info.Properties)
         {
-            writer.WriteStartObject();
-            writer.WriteNumber("uiScale", settings.UiScale);
-            writer.WriteBoolean("fullscreen", settings.Fullscreen);
-            writer.WriteNumber("fpsCap", settings.FpsCap);
-            writer.WriteBoolean("pauseOnFocusLoss", settings.PauseOnFocusLoss);
-            writer.WriteBoolean("adsEnabled", settings.AdsEnabled);
-            writer.WriteBoolean("controlsHintShown", settings.ControlsHintShown);
-            writer.WriteEndObject();
+            if (property.IsExtensionData)
+            {
+                unknown = property;
+                continue;
+            }
+
+            if (!values.Remove(property.Name, out var value))
+            {
+                continue;
+            }
+
+            var key = prefix + property.Name;
+            var type = info.Options.GetTypeInfo(property.PropertyType);
+            var fallback = property.Get!(defaults);
+            if (value.ValueKind == JsonValueKind.Null && Nullable.GetUnderlyingType(property.PropertyType) is null)
+            {
+                problems.Unreadable(key, "null", JsonSerializer.Serialize(fallback, type));
+            }
+            else if (type.Kind == JsonTypeInfoKind.Object)
+            {
+                if (value.ValueKind == JsonValueKind.Object)
+                {
+                    var section = value.Deserialize(SettingsJson.Default.DictionaryStringJsonElement)!;
+                    Fill(property.Get(target)!, fallback!, type, section, key + ".", problems);
+                }
+                else
+                {
+                    problems.Unreadable(key, Kind(value), "its defaults");
+                }
+            }
+            else
+            {
+                try
+                {
+                    property.Set!(target, value.Deserialize(type));
+                }
+                catch (JsonException)
+                {
+                    problems.Unreadable(key, Kind(value) + " " + value.GetRawText(), JsonSerializer.Serialize(fallback, type));
+                }
+            }
         }
 
-        return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
+        if (unknown is not null && values.Count > 0)
+        {
+            unknown.Set!(target, values);
+        }
     }
 
     private static void TryDelete(string path)
@@ -126,18 +157,13 @@ internal sealed class SettingsFile(string path, Log log)
         }
     }
 
-    private static bool TryFloat(JsonElement root, string name, out float value)
+    private static string Kind(JsonElement value) => value.ValueKind switch
     {
-        value = 0;
-        return root.TryGetProperty(name, out var e) && e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out value);
-    }
-
-    private static bool TryInt(JsonElement root, string name, out int value)
-    {
-        value = 0;
-        return root.TryGetProperty(name, out var e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out value);
-    }
-
-    private static bool Bool(JsonElement root, string name, bool fallback) =>
-        root.TryGetProperty(name, out var e) && e.ValueKind is JsonValueKind.True or JsonValueKind.False ? e.GetBoolean() : fallback;
+        JsonValueKind.Object => "a section",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => "the text",
+        JsonValueKind.Number => "the number",
+        JsonValueKind.True or JsonValueKind.False => "the truth value",
+        _ => "null",
+    };
 }

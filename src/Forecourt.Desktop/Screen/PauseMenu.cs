@@ -20,7 +20,7 @@ internal enum MenuAction
 /// </summary>
 internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
 {
-    private const float RowHeight = 52f;
+    private const float RowHeight = 40f;
     private const float PanelWidth = 640f;
 
     private static readonly Color Backdrop = new(8, 10, 16, 170);
@@ -31,10 +31,28 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
     private static readonly Color HintColor = new(200, 204, 212, 255);
 
     private static readonly string[] MainRows = ["Resume", "Settings", "Quit game"];
-    private readonly string[] settingRows = new string[6];
+    private readonly string[] settingRows = new string[SettingRowCount];
+    private readonly string[] controlRows = new string[InputActions.All.Length + 2];
+    private Page page;
     private int chosen;
-    private bool onSettings;
-    private Settings? shownSettings;
+
+    // Whether the rows' texts must be made again: on opening and after each change the menu makes.
+    private bool stale = true;
+
+    /// <summary>The action waiting for its new key or button, on a controls page.</summary>
+    private InputAction? capturing;
+
+    private enum Page
+    {
+        Main,
+        Settings,
+        Keyboard,
+        Gamepad,
+    }
+
+    private const int SettingRowCount = 10;
+    private const int KeyboardRow = 7;
+    private const int GamepadRow = 8;
 
     public bool IsOpen { get; private set; }
 
@@ -45,11 +63,16 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
     {
         IsOpen = true;
         Title = title;
-        onSettings = false;
+        page = Page.Main;
         chosen = 0;
+        capturing = null;
+        stale = true;
     }
 
     public void Close() => IsOpen = false;
+
+    /// <summary>A setting changed outside the menu (F11): the rows show it.</summary>
+    public void Refresh() => stale = true;
 
     public MenuAction Handle(in DeviceInput input, Settings settings)
     {
@@ -59,7 +82,12 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
         }
 
         Describe(settings);
-        var count = onSettings ? settingRows.Length : MainRows.Length;
+        if (capturing is { } action)
+        {
+            return Capture(input, settings, action);
+        }
+
+        var count = Rows.Length;
         var hovered = RowAt(input.Pointer, count);
         if (hovered >= 0 && (input.PointerPressed || input.PointerDown))
         {
@@ -80,17 +108,15 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
         var step = input.Has(NavPress.Left) ? -1 : input.Has(NavPress.Right) ? 1 : 0;
         if (input.Has(NavPress.Back) || input.Has(NavPress.Pause))
         {
-            if (onSettings)
-            {
-                onSettings = false;
-                chosen = 1;
-                return MenuAction.None;
-            }
-
-            return MenuAction.Resume;
+            return GoBack();
         }
 
-        return onSettings ? HandleSettings(settings, activate, step) : HandleMain(activate);
+        return page switch
+        {
+            Page.Main => HandleMain(activate),
+            Page.Settings => HandleSettings(settings, activate, step),
+            _ => HandleControls(settings, activate),
+        };
     }
 
     public void Draw(Settings settings)
@@ -103,11 +129,17 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
         Describe(settings);
         var screen = layout.ScreenSize;
         Raylib.DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, Backdrop);
-        var rows = onSettings ? settingRows : MainRows;
+        var rows = Rows;
         var panel = PanelRect(rows.Length);
         var s = layout.Scale;
         Raylib.DrawRectangleRounded(panel, 0.06f, 8, PanelColor);
-        var title = onSettings ? "Settings" : Title;
+        var title = page switch
+        {
+            Page.Main => Title,
+            Page.Settings => "Settings",
+            Page.Keyboard => "Keyboard controls",
+            _ => "Gamepad controls",
+        };
         var titleSize = 34f * s;
         text.Draw(title, new Vector2(panel.X + (panel.Width - text.Width(title, titleSize)) * 0.5f, panel.Y + 22 * s), titleSize, TextColor);
         for (var i = 0; i < rows.Length; i++)
@@ -118,9 +150,49 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
             text.Draw(rows[i], new Vector2(row.X + 18 * s, row.Y + (row.Height - size) * 0.5f), size, TextColor);
         }
 
-        const string hint = "Up / down: choose    Left / right: change    Enter or (A): select    Esc or (B): back";
+        var hint = Hint();
         var hintSize = 15f * s;
         text.Draw(hint, new Vector2(panel.X + (panel.Width - text.Width(hint, hintSize)) * 0.5f, panel.Y + panel.Height - 30 * s), hintSize, HintColor);
+    }
+
+    private string[] Rows => page switch
+    {
+        Page.Main => MainRows,
+        Page.Settings => settingRows,
+        _ => controlRows,
+    };
+
+    /// <summary>The line under the rows: what the chosen row does where that is not plain, else how to use the menu.</summary>
+    private string Hint()
+    {
+        if (capturing is not null)
+        {
+            return page == Page.Keyboard ? "Press the new key    Esc: keep the old one" : "Press the new gamepad button    Esc: keep the old one";
+        }
+
+        if (page == Page.Settings && chosen == 6)
+        {
+            return "On: a banner at the bottom and now and then a short ad. Off: no ads. The buff buttons work either way.";
+        }
+
+        return "Up / down: choose    Left / right: change    Enter or (A): select    Esc or (B): back";
+    }
+
+    private MenuAction GoBack()
+    {
+        switch (page)
+        {
+            case Page.Settings:
+                page = Page.Main;
+                chosen = 1;
+                return MenuAction.None;
+            case Page.Keyboard or Page.Gamepad:
+                chosen = page == Page.Keyboard ? KeyboardRow : GamepadRow;
+                page = Page.Settings;
+                return MenuAction.None;
+            default:
+                return MenuAction.Resume;
+        }
     }
 
     private MenuAction HandleMain(bool activate)
@@ -135,7 +207,7 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
             case 0:
                 return MenuAction.Resume;
             case 1:
-                onSettings = true;
+                page = Page.Settings;
                 chosen = 0;
                 return MenuAction.None;
             default:
@@ -145,17 +217,6 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
 
     private MenuAction HandleSettings(Settings settings, bool activate, int step)
     {
-        if (chosen == settingRows.Length - 1)
-        {
-            if (activate)
-            {
-                onSettings = false;
-                chosen = 1;
-            }
-
-            return MenuAction.None;
-        }
-
         if (!activate && step == 0)
         {
             return MenuAction.None;
@@ -172,43 +233,160 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
                 settings.Fullscreen = !settings.Fullscreen;
                 break;
             case 2:
-                var caps = Settings.FpsCaps;
-                var index = Array.IndexOf(caps, settings.FpsCap);
-                settings.FpsCap = caps[(index + direction + caps.Length) % caps.Length];
+                settings.Vsync = !settings.Vsync;
                 break;
             case 3:
-                settings.PauseOnFocusLoss = !settings.PauseOnFocusLoss;
+                settings.FpsCap = Cycle(Settings.FpsCaps, settings.FpsCap, direction);
                 break;
             case 4:
+                settings.Language = Cycle(LanguageChoices, settings.Language, direction);
+                break;
+            case 5:
+                settings.PauseOnFocusLoss = !settings.PauseOnFocusLoss;
+                break;
+            case 6:
                 settings.AdsEnabled = !settings.AdsEnabled;
                 break;
+            case KeyboardRow or GamepadRow:
+                if (activate)
+                {
+                    page = chosen == KeyboardRow ? Page.Keyboard : Page.Gamepad;
+                    chosen = 0;
+                    stale = true;
+                }
+
+                return MenuAction.None;
+            default:
+                if (activate)
+                {
+                    GoBack();
+                }
+
+                return MenuAction.None;
         }
 
+        stale = true;
         return MenuAction.SettingsChanged;
     }
 
-    /// <summary>Builds the settings rows' texts, only when a setting changed.</summary>
+    private MenuAction HandleControls(Settings settings, bool activate)
+    {
+        if (!activate)
+        {
+            return MenuAction.None;
+        }
+
+        var actions = InputActions.All;
+        if (chosen < actions.Length)
+        {
+            capturing = actions[chosen];
+            return MenuAction.None;
+        }
+
+        if (chosen == actions.Length)
+        {
+            if (page == Page.Keyboard)
+            {
+                settings.Keys = DefaultBindings.Keyboard();
+            }
+            else
+            {
+                settings.Gamepad = DefaultBindings.Gamepad();
+            }
+
+            stale = true;
+            return MenuAction.SettingsChanged;
+        }
+
+        return GoBack();
+    }
+
+    /// <summary>Waits for the key or button to bind; Esc keeps the binding as it was.</summary>
+    private MenuAction Capture(in DeviceInput input, Settings settings, InputAction action)
+    {
+        if (input.KeyPressed == KeyboardKey.Escape)
+        {
+            capturing = null;
+            return MenuAction.None;
+        }
+
+        if (page == Page.Keyboard && input.KeyPressed != KeyboardKey.Null)
+        {
+            settings.Keys.Bind(action, input.KeyPressed);
+        }
+        else if (page == Page.Gamepad && input.PadPressed != GamepadButton.Unknown)
+        {
+            settings.Gamepad.Bind(action, input.PadPressed);
+        }
+        else
+        {
+            return MenuAction.None;
+        }
+
+        capturing = null;
+        stale = true;
+        return MenuAction.SettingsChanged;
+    }
+
+    private static readonly string[] LanguageChoices = ["", .. Forecourt.Game.Texts.Languages.Codes];
+
+    private static T Cycle<T>(T[] choices, T current, int direction)
+    {
+        var index = Array.IndexOf(choices, current);
+        return choices[(index + direction + choices.Length) % choices.Length];
+    }
+
+    /// <summary>Builds the rows' texts, only when something changed.</summary>
     private void Describe(Settings settings)
     {
-        if (shownSettings is not null && shownSettings.SameAs(settings))
+        if (!stale)
         {
             return;
         }
 
-        shownSettings = settings.Copy();
+        stale = false;
         var inv = CultureInfo.InvariantCulture;
         settingRows[0] = string.Create(inv, $"UI scale:  < {settings.UiScale:0.00} >");
         settingRows[1] = "Fullscreen:  " + OnOff(settings.Fullscreen);
-        settingRows[2] = "Frame rate cap:  < " + settings.FpsCap switch
+        settingRows[2] = "Vertical sync:  " + OnOff(settings.Vsync);
+        settingRows[3] = "Frame rate cap:  < " + settings.FpsCap switch
         {
             0 => "game's own",
             -1 => "none",
             var cap => cap.ToString(inv),
         } + " >";
-        settingRows[3] = "Pause when the window loses focus:  " + OnOff(settings.PauseOnFocusLoss);
-        settingRows[4] = "Ads:  " + OnOff(settings.AdsEnabled);
-        settingRows[5] = "Back";
+        settingRows[4] = "Language:  < " + (settings.Language.Length == 0 ? "system's" : settings.Language) + " >";
+        settingRows[5] = "Pause when the window loses focus:  " + OnOff(settings.PauseOnFocusLoss);
+        settingRows[6] = "Ads:  " + OnOff(settings.AdsEnabled);
+        settingRows[KeyboardRow] = "Keyboard controls";
+        settingRows[GamepadRow] = "Gamepad controls";
+        settingRows[9] = "Back";
+
+        var actions = InputActions.All;
+        for (var i = 0; i < actions.Length; i++)
+        {
+            var bound = page == Page.Gamepad
+                ? string.Join(", ", Array.ConvertAll(settings.Gamepad[actions[i]], ButtonNames.Of))
+                : string.Join(", ", Array.ConvertAll(settings.Keys[actions[i]], ButtonNames.Of));
+            controlRows[i] = ActionName(actions[i]) + ":  " + (bound.Length == 0 ? "none" : bound);
+        }
+
+        controlRows[actions.Length] = "Reset to the defaults";
+        controlRows[actions.Length + 1] = "Back";
     }
+
+    private static string ActionName(InputAction action) => action switch
+    {
+        InputAction.Up => "Up",
+        InputAction.Down => "Down",
+        InputAction.Left => "Left",
+        InputAction.Right => "Right",
+        InputAction.Confirm => "Select / press a button",
+        InputAction.Back => "Back",
+        InputAction.Pause => "Pause and settings",
+        InputAction.Next => "Next screen button",
+        _ => "Fullscreen",
+    };
 
     private static string OnOff(bool on) => on ? "on" : "off";
 
@@ -216,14 +394,14 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
     {
         var s = layout.Scale;
         var w = PanelWidth * s;
-        var h = (100 + rows * (RowHeight + 10) + 50) * s;
+        var h = (100 + rows * (RowHeight + 8) + 50) * s;
         return new Rectangle((layout.ScreenSize.X - w) * 0.5f, (layout.ScreenSize.Y - h) * 0.5f, w, h);
     }
 
     private Rectangle RowRect(Rectangle panel, int i)
     {
         var s = layout.Scale;
-        return new Rectangle(panel.X + 24 * s, panel.Y + (86 + i * (RowHeight + 10)) * s, panel.Width - 48 * s, RowHeight * s);
+        return new Rectangle(panel.X + 24 * s, panel.Y + (86 + i * (RowHeight + 8)) * s, panel.Width - 48 * s, RowHeight * s);
     }
 
     private int RowAt(Vector2 pointer, int count)

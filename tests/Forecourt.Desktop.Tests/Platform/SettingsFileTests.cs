@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization.Metadata;
 using Forecourt.Desktop.Platform;
 using Forecourt.Engine.Diagnostics;
 
@@ -5,41 +7,148 @@ namespace Forecourt.Desktop.Tests.Platform;
 
 public sealed class SettingsFileTests : IDisposable
 {
+    /// <summary>Every key of settings.json: a value that is not its default, and one the game cannot use.</summary>
+    public static readonly TheoryData<string, string, string> Keys = new()
+    {
+        { "uiScale", "1.5", "9" },
+        { "fullscreen", "true", "1" },
+        { "vsync", "true", "\"yes\"" },
+        { "fpsCap", "30", "33" },
+        { "language", "\"de\"", "\"xx\"" },
+        { "pauseOnFocusLoss", "false", "null" },
+        { "adsEnabled", "false", "[]" },
+        { "controlsHintShown", "true", "\"true\"" },
+        { "window.x", "100", "1000000" },
+        { "window.y", "-50", "\"top\"" },
+        { "window.width", "1024", "100" },
+        { "window.height", "600", "100000" },
+        { "window.maximized", "true", "2" },
+        { "keys.up", "[\"I\"]", "[\"Jump\"]" },
+        { "keys.down", "[\"K\", \"Down\"]", "[]" },
+        { "keys.left", "[\"J\"]", "\"J\"" },
+        { "keys.right", "[\"L\"]", "[0]" },
+        { "keys.confirm", "[\"E\"]", "{}" },
+        { "keys.back", "[\"Q\"]", "[9999]" },
+        { "keys.pause", "[\"F1\"]", "null" },
+        { "keys.next", "[\"N\"]", "[\"Tab\", 3.5]" },
+        { "keys.fullscreen", "[\"F\"]", "[]" },
+        { "gamepad.up", "[\"RightFaceUp\"]", "[\"Up\"]" },
+        { "gamepad.down", "[\"RightFaceDown\"]", "[0]" },
+        { "gamepad.left", "[\"RightFaceLeft\"]", "7" },
+        { "gamepad.right", "[\"RightFaceRight\"]", "[99]" },
+        { "gamepad.confirm", "[\"LeftTrigger1\"]", "null" },
+        { "gamepad.back", "[\"LeftTrigger2\"]", "[\"B\"]" },
+        { "gamepad.pause", "[\"MiddleLeft\"]", "[true]" },
+        { "gamepad.next", "[]", "{\"a\": 1}" },
+        { "gamepad.fullscreen", "[\"Middle\"]", "\"Middle\"" },
+    };
+
     private readonly string folder = Directory.CreateTempSubdirectory("forecourt-settings-").FullName;
+
+    private string FilePath => Path.Combine(folder, SettingsFile.FileName);
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public void Settings_are_remembered_across_runs()
+    public void The_table_holds_every_key_the_file_has()
     {
-        var path = Path.Combine(folder, SettingsFile.FileName);
-        var settings = new Settings { UiScale = 1.5f, Fullscreen = true, FpsCap = 30, PauseOnFocusLoss = false, AdsEnabled = false, ControlsHintShown = true };
+        var keys = Keys.Select(row => (string)row[0]).ToHashSet();
 
-        Assert.True(new SettingsFile(path, new Log()).Save(settings));
-        var loaded = new SettingsFile(path, new Log()).Load();
+        Assert.Equal(LeafKeys(SettingsJson.Default.Settings, string.Empty).Order(), keys.Order());
+    }
 
-        Assert.True(loaded.SameAs(settings));
-        Assert.False(File.Exists(path + ".tmp"));
+    [Fact]
+    public void Every_key_is_remembered_across_runs_and_none_is_its_default()
+    {
+        File.WriteAllText(FilePath, WithEvery(good: true).ToJsonString());
+        var log = new Log();
+
+        var loaded = new SettingsFile(FilePath, log).Load();
+        Assert.True(new SettingsFile(FilePath, log).Save(loaded));
+
+        Assert.Equal(0, log.WarningCount);
+        var written = JsonNode.Parse(File.ReadAllText(FilePath))!;
+        var defaults = JsonNode.Parse(SettingsFile.Serialize(new Settings()))!;
+        foreach (var (key, good, _) in Rows())
+        {
+            Assert.True(JsonNode.DeepEquals(JsonNode.Parse(good), At(written, key)), $"{key} came back as {At(written, key)?.ToJsonString()}");
+            Assert.False(JsonNode.DeepEquals(At(defaults, key), At(written, key)), $"{key}'s value in the table is its default");
+        }
+
+        Assert.False(File.Exists(FilePath + ".tmp"));
     }
 
     [Theory]
-    [InlineData("not json at all", true)]
-    [InlineData("[1, 2]", true)]
-    [InlineData("{\"uiScale\": \"big\", \"fpsCap\": 33, \"fullscreen\": 1}", false)]
-    [InlineData("{\"uiScale\": 9, \"fpsCap\": 144}", false)]
-    public void Damaged_or_odd_files_fall_back_to_defaults_field_by_field(string content, bool warned)
+    [MemberData(nameof(Keys))]
+    public void A_bad_value_is_reported_by_its_key_and_defaulted_and_the_others_are_kept(string key, string good, string bad)
     {
-        var path = Path.Combine(folder, SettingsFile.FileName);
-        File.WriteAllText(path, content);
+        var file = WithEvery(good: true);
+        Put(file, key, JsonNode.Parse(bad));
+        File.WriteAllText(FilePath, file.ToJsonString());
+        var log = new Log();
+        var lines = new List<string>();
+        log.AddSink(new ListSink(lines));
+
+        var loaded = JsonNode.Parse(SettingsFile.Serialize(new SettingsFile(FilePath, log).Load()))!;
+
+        var warning = Assert.Single(lines);
+        Assert.Contains(key, warning);
+        Assert.Contains(FilePath, warning);
+        var defaults = JsonNode.Parse(SettingsFile.Serialize(new Settings()))!;
+        Assert.True(JsonNode.DeepEquals(At(defaults, key), At(loaded, key)), $"{key} = {bad} loaded as {At(loaded, key)?.ToJsonString()}, not {good}'s default");
+        foreach (var (other, otherGood, _) in Rows().Where(r => r.Key != key))
+        {
+            Assert.True(JsonNode.DeepEquals(JsonNode.Parse(otherGood), At(loaded, other)), $"{other} was lost along with {key}");
+        }
+    }
+
+    [Fact]
+    public void Unknown_keys_are_written_back_as_they_were_read_beside_the_changed_ones()
+    {
+        var file = WithEvery(good: true);
+        Put(file, "fromANewerVersion", JsonNode.Parse("{\"volume\": [1, 2.5, \"x\"]}"));
+        Put(file, "keys.jump", JsonNode.Parse("[\"Space\"]"));
+        Put(file, "window.monitor", JsonNode.Parse("2"));
+        File.WriteAllText(FilePath, file.ToJsonString());
         var log = new Log();
 
-        var loaded = new SettingsFile(path, log).Load();
+        var run = new RunSettings(new SettingsFile(FilePath, log), fullscreen: false, ads: null);
+        run.Current.UiScale = 1.25f;
+        run.Save();
 
-        Assert.Equal(warned ? 1 : 0, log.WarningCount);
-        Assert.InRange(loaded.UiScale, Settings.MinUiScale, Settings.MaxUiScale);
-        Assert.Contains(loaded.FpsCap, Settings.FpsCaps);
-        Assert.False(loaded.Fullscreen);
-        Assert.True(loaded.PauseOnFocusLoss);
+        Assert.Equal(0, log.WarningCount);
+        var written = JsonNode.Parse(File.ReadAllText(FilePath))!;
+        Assert.Equal(1.25, At(written, "uiScale")!.GetValue<double>());
+        Assert.True(JsonNode.DeepEquals(JsonNode.Parse("{\"volume\": [1, 2.5, \"x\"]}"), At(written, "fromANewerVersion")));
+        Assert.True(JsonNode.DeepEquals(JsonNode.Parse("[\"Space\"]"), At(written, "keys.jump")));
+        Assert.Equal(2, At(written, "window.monitor")!.GetValue<int>());
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("[1, 2]")]
+    [InlineData("null")]
+    [InlineData("")]
+    public void A_damaged_file_gives_the_defaults_with_one_warning(string content)
+    {
+        File.WriteAllText(FilePath, content);
+        var log = new Log();
+
+        var loaded = new SettingsFile(FilePath, log).Load();
+
+        Assert.Equal(1, log.WarningCount);
+        Assert.Equal(SettingsFile.Serialize(new Settings()), SettingsFile.Serialize(loaded));
+    }
+
+    [Fact]
+    public void A_run_that_changed_nothing_leaves_the_file_as_it_was_written()
+    {
+        const string handWritten = "{ \"uiScale\": 1.5,\n  \"fpsCap\": 30 }";
+        File.WriteAllText(FilePath, handWritten);
+
+        new RunSettings(new SettingsFile(FilePath, new Log()), fullscreen: false, ads: null).Save();
+
+        Assert.Equal(handWritten, File.ReadAllText(FilePath));
     }
 
     [Theory]
@@ -62,30 +171,95 @@ public sealed class SettingsFileTests : IDisposable
     [Fact]
     public void Command_line_overrides_hold_for_the_run_and_stay_out_of_the_file_until_the_player_changes_them()
     {
-        var path = Path.Combine(folder, SettingsFile.FileName);
-        new SettingsFile(path, new Log()).Save(new Settings { UiScale = 1.25f });
-        var run = new RunSettings(new SettingsFile(path, new Log()), fullscreen: true, ads: false);
+        new SettingsFile(FilePath, new Log()).Save(new Settings { UiScale = 1.25f, Window = { Width = 1000, Height = 700 } });
+        var run = new RunSettings(new SettingsFile(FilePath, new Log()), fullscreen: true, ads: false, width: 800);
 
         Assert.True(run.Current.Fullscreen);
         Assert.False(run.Current.AdsEnabled);
+        Assert.Equal((800, 700), (run.Current.Window.Width, run.Current.Window.Height));
         run.Current.ControlsHintShown = true;
         run.Save();
-        var written = new SettingsFile(path, new Log()).Load();
+        var written = new SettingsFile(FilePath, new Log()).Load();
         Assert.True(written.ControlsHintShown);
         Assert.Equal(1.25f, written.UiScale);
         Assert.False(written.Fullscreen);
         Assert.True(written.AdsEnabled);
+        Assert.Equal(1000, written.Window.Width);
 
         run.Current.Fullscreen = false;
         run.Current.AdsEnabled = true;
         run.Current.AdsEnabled = false;
+        run.Current.Window.Width = 900;
         run.Save();
-        written = new SettingsFile(path, new Log()).Load();
+        written = new SettingsFile(FilePath, new Log()).Load();
         Assert.False(written.Fullscreen);
         Assert.True(written.AdsEnabled);
+        Assert.Equal(900, written.Window.Width);
 
         run.Current.Fullscreen = true;
         run.Save();
-        Assert.True(new SettingsFile(path, new Log()).Load().Fullscreen);
+        Assert.True(new SettingsFile(FilePath, new Log()).Load().Fullscreen);
+    }
+
+    private static IEnumerable<(string Key, string Good, string Bad)> Rows() =>
+        Keys.Select(row => ((string)row[0], (string)row[1], (string)row[2]));
+
+    private static JsonObject WithEvery(bool good)
+    {
+        var file = new JsonObject();
+        foreach (var (key, goodValue, bad) in Rows())
+        {
+            Put(file, key, JsonNode.Parse(good ? goodValue : bad));
+        }
+
+        return file;
+    }
+
+    private static void Put(JsonObject file, string key, JsonNode? value)
+    {
+        var parts = key.Split('.');
+        var section = file;
+        foreach (var part in parts[..^1])
+        {
+            section = (JsonObject)(section[part] ??= new JsonObject());
+        }
+
+        section[parts[^1]] = value;
+    }
+
+    private static JsonNode? At(JsonNode root, string key)
+    {
+        JsonNode? node = root;
+        foreach (var part in key.Split('.'))
+        {
+            node = node?[part];
+        }
+
+        return node;
+    }
+
+    /// <summary>The keys of the file as the generated contract has them, sections walked into.</summary>
+    private static IEnumerable<string> LeafKeys(JsonTypeInfo info, string prefix)
+    {
+        foreach (var property in info.Properties.Where(p => !p.IsExtensionData))
+        {
+            var type = info.Options.GetTypeInfo(property.PropertyType);
+            if (type.Kind == JsonTypeInfoKind.Object)
+            {
+                foreach (var key in LeafKeys(type, prefix + property.Name + "."))
+                {
+                    yield return key;
+                }
+            }
+            else
+            {
+                yield return prefix + property.Name;
+            }
+        }
+    }
+
+    private sealed class ListSink(List<string> lines) : ILogSink
+    {
+        public void Write(LogLevel level, string message) => lines.Add(message);
     }
 }

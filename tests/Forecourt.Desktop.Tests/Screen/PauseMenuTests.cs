@@ -2,6 +2,7 @@ using System.Numerics;
 using Forecourt.Desktop.Input;
 using Forecourt.Desktop.Platform;
 using Forecourt.Desktop.Screen;
+using Raylib_cs;
 
 namespace Forecourt.Desktop.Tests.Screen;
 
@@ -33,17 +34,66 @@ public sealed class PauseMenuTests : IDisposable
         Assert.Equal(MenuAction.SettingsChanged, Press(NavPress.Confirm));
         Assert.True(settings.Fullscreen);
         Press(NavPress.Down);
+        Press(NavPress.Confirm);
+        Assert.True(settings.Vsync);
+        Press(NavPress.Down);
         Press(NavPress.Right);
         Assert.Equal(30, settings.FpsCap);
         Press(NavPress.Left);
         Press(NavPress.Left);
         Assert.Equal(-1, settings.FpsCap);
         Press(NavPress.Down);
+        Press(NavPress.Right);
+        Assert.Equal("en", settings.Language);
+        Press(NavPress.Right);
+        Assert.Equal("de", settings.Language);
+        Press(NavPress.Right);
+        Assert.Equal(string.Empty, settings.Language);
+        Press(NavPress.Down);
         Press(NavPress.Confirm);
         Assert.False(settings.PauseOnFocusLoss);
         Press(NavPress.Down);
         Press(NavPress.Confirm);
         Assert.False(settings.AdsEnabled);
+    }
+
+    [Fact]
+    public void A_key_is_bound_on_the_controls_page_and_esc_keeps_the_old_one()
+    {
+        OpenControls(keyboardRow: true);
+        Press(NavPress.Confirm);
+        Assert.Equal(MenuAction.None, PressKey(KeyboardKey.Escape));
+        Assert.Equal([KeyboardKey.W, KeyboardKey.Up], settings.Keys.Up);
+
+        Press(NavPress.Confirm);
+        Assert.Equal(MenuAction.SettingsChanged, PressKey(KeyboardKey.I));
+        Assert.Equal([KeyboardKey.I], settings.Keys.Up);
+
+        // The menu reads its presses through the new bindings.
+        Press(DeviceInput.Pressed(settings.Keys, KeyboardKey.S));
+        Press(NavPress.Confirm);
+        PressKey(KeyboardKey.W);
+        Assert.Equal([KeyboardKey.W], settings.Keys.Down);
+    }
+
+    [Fact]
+    public void A_gamepad_button_is_bound_on_its_own_page_and_the_defaults_come_back()
+    {
+        OpenControls(keyboardRow: false);
+        Press(NavPress.Confirm);
+        Assert.Equal(MenuAction.None, PressKey(KeyboardKey.J));
+        var pressed = new DeviceInput { PadPressed = GamepadButton.RightFaceLeft, Pointer = new Vector2(-100, -100) };
+        Assert.Equal(MenuAction.SettingsChanged, menu.Handle(pressed, settings));
+        Assert.Equal([GamepadButton.RightFaceLeft], settings.Gamepad.Up);
+        Assert.Equal([KeyboardKey.W, KeyboardKey.Up], settings.Keys.Up);
+
+        for (var i = 0; i < InputActions.All.Length; i++)
+        {
+            Press(NavPress.Down);
+        }
+
+        Assert.Equal(MenuAction.SettingsChanged, Press(NavPress.Confirm));
+        Assert.Equal([GamepadButton.LeftFaceUp], settings.Gamepad.Up);
     }
 
     [Fact]
@@ -70,6 +120,25 @@ public sealed class PauseMenuTests : IDisposable
         Assert.Equal(Settings.MinUiScale, settings.UiScale);
         Press(NavPress.Left);
         Assert.Equal(Settings.MaxUiScale, settings.UiScale);
+    }
+
+    /// <summary>From the main page to the keyboard's or the gamepad's controls page.</summary>
+    private void OpenControls(bool keyboardRow)
+    {
+        Press(NavPress.Down);
+        Press(NavPress.Confirm);
+        for (var i = 0; i < (keyboardRow ? 7 : 8); i++)
+        {
+            Press(NavPress.Down);
+        }
+
+        Press(NavPress.Confirm);
+    }
+
+    private MenuAction PressKey(KeyboardKey key)
+    {
+        var input = new DeviceInput { KeyPressed = key, Presses = DeviceInput.Pressed(settings.Keys, key), Pointer = new Vector2(-100, -100) };
+        return menu.Handle(input, settings);
     }
 
     private MenuAction Press(NavPress press)
