@@ -52,7 +52,7 @@ public sealed class SettingsFileTests : IDisposable
     [Fact]
     public void The_table_holds_every_key_the_file_has()
     {
-        var keys = Keys.Select(row => (string)row[0]).ToHashSet();
+        var keys = Rows().Select(row => row.Key).ToHashSet();
 
         Assert.Equal(LeafKeys(SettingsJson.Default.Settings, string.Empty).Order(), keys.Order());
     }
@@ -202,7 +202,7 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     private static IEnumerable<(string Key, string Good, string Bad)> Rows() =>
-        Keys.Select(row => ((string)row[0], (string)row[1], (string)row[2]));
+        Keys.Select(row => row.Data);
 
     private static JsonObject WithEvery(bool good)
     {
