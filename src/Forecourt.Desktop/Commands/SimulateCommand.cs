@@ -6,6 +6,7 @@ using Forecourt.Engine.Diagnostics;
 using Forecourt.Engine.Recording;
 using Forecourt.Engine.Storage;
 using Forecourt.Game.Core;
+using Forecourt.Station.Journeys;
 using Forecourt.Station.Reports;
 
 namespace Forecourt.Desktop.Commands;
@@ -88,7 +89,7 @@ internal static class SimulateCommand
         Print(summary, wallSeconds, ratio, output);
         if (json is not null)
         {
-            SimulationJson.Write(json, summary, wallSeconds, ratio);
+            SimulationJson.Write(json, summary, new SimulationRun(options.Seed, options.Minutes, wallSeconds, ratio));
             output.WriteLine($"figures written to {json.Name}");
         }
 
@@ -118,11 +119,13 @@ internal static class SimulateCommand
         var inv = CultureInfo.InvariantCulture;
         var built = summary.Zones.Where(z => z.BuiltAtSeconds is not null).Select(z => z.BuiltAtSeconds!.Value).ToList();
         var cars = summary.CarsServed;
+        int Paid(CarKind kind) => summary.Lane(kind).Paid;
         output.WriteLine(string.Create(inv, $"game time: {summary.GameSeconds:0.0} s in {wallSeconds:0.00} s real ({ratio:0}x real time)"));
         output.WriteLine(string.Create(inv, $"money: {summary.MoneyHeld} (earned {summary.MoneyEarned}, spent {summary.MoneySpent})"));
         output.WriteLine(string.Create(inv, $"zones built: {built.Count} of {summary.Zones.Count}") +
             (built.Count == 0 ? string.Empty : $", first at {Clock(built.Min())}, last at {Clock(built.Max())}"));
         output.WriteLine(string.Create(inv, $"cars served: gas {cars.Gas}, energy {cars.Energy}, wash {cars.Wash}, repair {cars.Repair}"));
+        output.WriteLine(string.Create(inv, $"cars paid: gas {Paid(CarKind.Gas)}, energy {Paid(CarKind.Energy)}, wash {Paid(CarKind.Wash)}, repair {Paid(CarKind.Repair)}"));
         output.WriteLine(string.Create(inv, $"staff hired: {summary.StaffHired}, upgrades bought: {summary.UpgradesBought}"));
         output.WriteLine(string.Create(inv, $"errors logged: {summary.LoggedExceptions}"));
     }

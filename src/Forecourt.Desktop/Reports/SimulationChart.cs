@@ -1,4 +1,5 @@
 using Forecourt.Engine.Maths;
+using Forecourt.Station.Journeys;
 using Forecourt.Station.Reports;
 using ScottPlot;
 using Palette = Forecourt.Station.Looks.Palette;
@@ -7,7 +8,7 @@ namespace Forecourt.Desktop.Reports;
 
 /// <summary>
 /// The chart of a simulated run: money over time with each zone's build marked, above the cars served
-/// each minute by kind. Colours are Okabe-Ito and every series also differs in line pattern or marker,
+/// each minute by kind (trips that paid at their pay point in that minute). Colours are Okabe-Ito and every series also differs in line pattern or marker,
 /// so no reader depends on telling colours apart. Renders off screen, without a display.
 /// </summary>
 internal static class SimulationChart
@@ -115,7 +116,7 @@ internal static class SimulationChart
     private static void DrawCars(Plot plot, SimulationSummary summary, double minutes)
     {
         Style(plot);
-        var perMinute = summary.ServedPerMinute();
+        var perMinute = summary.PaidPerMinute();
         var at = new double[perMinute.Length];
         for (var minute = 0; minute < perMinute.Length; minute++)
         {
@@ -131,14 +132,14 @@ internal static class SimulationChart
                 counts[minute] = perMinute[minute][kind];
             }
 
-            var line = Line(plot, at, counts, $"{name} ({summary.CarsServed[kind]})", colour, pattern, 2);
+            var line = Line(plot, at, counts, $"{name} ({summary.Lane(kind).Paid})", colour, pattern, 2);
             line.MarkerShape = marker;
             line.MarkerSize = 7;
         }
 
-        plot.Title("cars served per game minute");
+        plot.Title("cars served per game minute (journeys paid)");
         plot.XLabel("game minutes");
-        plot.YLabel("cars served in the minute");
+        plot.YLabel("cars paid in the minute");
         plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
         plot.Axes.AutoScale();
         plot.Axes.SetLimitsX(0, minutes);

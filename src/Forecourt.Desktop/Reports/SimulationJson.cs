@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Forecourt.Station.Journeys;
 using Forecourt.Station.Reports;
 
 namespace Forecourt.Desktop.Reports;
@@ -6,13 +7,27 @@ namespace Forecourt.Desktop.Reports;
 /// <summary>The figures of a simulated run as one JSON object, for scripts that compare runs.</summary>
 internal static class SimulationJson
 {
-    public static void Write(Stream stream, SimulationSummary summary, double wallSeconds, double speedRatio)
+    /// <summary>The layout of these figures; 2 counts trips (arrived, served, paid, pressed, left) and adds the minute series.</summary>
+    public const int Version = 2;
+
+    private static readonly (CarKind Kind, string Name)[] Kinds =
+    [
+        (CarKind.Gas, "gas"),
+        (CarKind.Energy, "energy"),
+        (CarKind.Wash, "wash"),
+        (CarKind.Repair, "repair"),
+    ];
+
+    public static void Write(Stream stream, SimulationSummary summary, SimulationRun run)
     {
         using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         writer.WriteStartObject();
+        writer.WriteNumber("version", Version);
+        writer.WriteNumber("seed", run.Seed);
+        writer.WriteNumber("minutes", run.Minutes);
         writer.WriteNumber("gameSeconds", Math.Round(summary.GameSeconds, 3));
-        writer.WriteNumber("wallSeconds", Math.Round(wallSeconds, 3));
-        writer.WriteNumber("speedRatio", Math.Round(speedRatio, 1));
+        writer.WriteNumber("wallSeconds", Math.Round(run.WallSeconds, 3));
+        writer.WriteNumber("speedRatio", Math.Round(run.SpeedRatio, 1));
         writer.WriteNumber("moneyEarned", summary.MoneyEarned);
         writer.WriteNumber("moneySpent", summary.MoneySpent);
         writer.WriteNumber("moneyHeld", summary.MoneyHeld);
@@ -35,15 +50,63 @@ internal static class SimulationJson
         }
 
         writer.WriteEndArray();
-        writer.WriteStartObject("carsServed");
-        writer.WriteNumber("gas", summary.CarsServed.Gas);
-        writer.WriteNumber("energy", summary.CarsServed.Energy);
-        writer.WriteNumber("wash", summary.CarsServed.Wash);
-        writer.WriteNumber("repair", summary.CarsServed.Repair);
+        Lanes(writer, "carsArrived", summary, lane => lane.Arrived);
+        Lanes(writer, "carsServed", summary, lane => lane.Served);
+        Lanes(writer, "carsPaid", summary, lane => lane.Paid);
+        Lanes(writer, "carsPressed", summary, lane => lane.Pressed);
+        Lanes(writer, "carsLeft", summary, lane => lane.Left);
+        Lanes(writer, "carsOnMap", summary, lane => lane.OnMap);
+        writer.WriteStartObject("longestStaySeconds");
+        foreach (var (kind, name) in Kinds)
+        {
+            writer.WriteNumber(name, Math.Round(summary.Lane(kind).LongestStaySeconds, 1));
+        }
+
         writer.WriteEndObject();
         writer.WriteNumber("staffHired", summary.StaffHired);
         writer.WriteNumber("upgradesBought", summary.UpgradesBought);
         writer.WriteNumber("loggedExceptions", summary.LoggedExceptions);
+        PerMinute(writer, summary);
+        writer.WriteEndObject();
+    }
+
+    private static void PerMinute(Utf8JsonWriter writer, SimulationSummary summary)
+    {
+        var paid = summary.PaidPerMinute();
+        var ends = summary.MinuteEnds();
+        writer.WriteStartArray("perMinute");
+        for (var minute = 0; minute < ends.Length; minute++)
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("minute", minute + 1);
+            Counts(writer, "paid", paid[minute]);
+            writer.WriteNumber("moneyHeld", ends[minute].MoneyHeld);
+            Counts(writer, "carsOnMap", ends[minute].OnMap);
+            writer.WriteEndObject();
+        }
+
+        writer.WriteEndArray();
+    }
+
+    private static void Lanes(Utf8JsonWriter writer, string key, SimulationSummary summary, Func<LaneFigures, int> figure)
+    {
+        writer.WriteStartObject(key);
+        foreach (var (kind, name) in Kinds)
+        {
+            writer.WriteNumber(name, figure(summary.Lane(kind)));
+        }
+
+        writer.WriteEndObject();
+    }
+
+    private static void Counts(Utf8JsonWriter writer, string key, CarCounts counts)
+    {
+        writer.WriteStartObject(key);
+        foreach (var (kind, name) in Kinds)
+        {
+            writer.WriteNumber(name, counts[kind]);
+        }
+
         writer.WriteEndObject();
     }
 }

@@ -80,6 +80,10 @@ public sealed class CarSpawner : Component
         Prepare(car.Get<CarController_Repeir>(), destionationPointsRepeirStation);
         Prepare(car.Get<CarController_EnergyStation>(), destionationPointsGasStation);
         Prepare(car.Get<CarController_WashStation>(), destionationPointsWashCar);
+        if (car.Get<CustomerCar>() is { } customer)
+        {
+            World.Services.Get<ICustomerJourneys>()?.Entered(customer);
+        }
     }
 
     private void Prepare(CustomerCar? car, SceneObject[] route)

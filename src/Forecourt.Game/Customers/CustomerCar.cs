@@ -120,6 +120,7 @@ public abstract class CustomerCar : Component
 
         carsAhead.Clear();
         Object.SetActive(false);
+        World.Services.Get<ICustomerJourneys>()?.Left(this);
     }
 
     /// <summary>

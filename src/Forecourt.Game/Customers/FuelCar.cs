@@ -55,6 +55,7 @@ public abstract class FuelCar : CustomerCar, IFuelCustomer, IPayPointCustomer
         isExtraPoint = false;
         pressController = null;
         isStop = StartsStopped;
+        World.Services.Get<ICustomerJourneys>()?.Pressed(this);
     }
 
     /// <summary>The car has stopped at the press's stop point.</summary>

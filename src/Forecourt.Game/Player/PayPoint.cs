@@ -1,5 +1,6 @@
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
+using Forecourt.Game.Customers;
 
 namespace Forecourt.Game.Player;
 
@@ -23,5 +24,9 @@ public sealed class PayPoint : Component
         }
 
         moneySpawner?.SpawnMoney(moneyToSpawn);
+        if (other.Object.Get<CustomerCar>() is { } customer)
+        {
+            World.Services.Get<ICustomerJourneys>()?.Paid(customer, this, moneyToSpawn);
+        }
     }
 }

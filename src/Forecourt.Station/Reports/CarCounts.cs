@@ -1,3 +1,5 @@
+using Forecourt.Station.Journeys;
+
 namespace Forecourt.Station.Reports;
 
 /// <summary>A number of cars per kind of service.</summary>
@@ -15,4 +17,12 @@ public readonly record struct CarCounts(int Gas, int Energy, int Wash, int Repai
 
     public static CarCounts operator -(CarCounts a, CarCounts b) =>
         new(a.Gas - b.Gas, a.Energy - b.Energy, a.Wash - b.Wash, a.Repair - b.Repair);
+
+    /// <summary>One figure of each kind's lane.</summary>
+    public static CarCounts Of(JourneyLog journeys, Func<LaneFigures, int> figure)
+    {
+        ArgumentNullException.ThrowIfNull(journeys);
+        ArgumentNullException.ThrowIfNull(figure);
+        return new(figure(journeys.Figures(CarKind.Gas)), figure(journeys.Figures(CarKind.Energy)), figure(journeys.Figures(CarKind.Wash)), figure(journeys.Figures(CarKind.Repair)));
+    }
 }

@@ -1,11 +1,13 @@
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Core;
+using Forecourt.Station.Journeys;
 
 namespace Forecourt.Station.Reports;
 
 /// <summary>
 /// Watches a running station without touching it and keeps one sample a game second: money held,
-/// earned and spent, cars served by kind, zones built. Attach it after the world is built and
+/// earned and spent, trips served and paid and cars on the map by kind (from the station's journey
+/// record), zones built. Attach it after the world is built and
 /// started (a world reset drops the money listener); dispose it when the run ends.
 /// </summary>
 public sealed class SimulationRecorder : WorldSystem, IDisposable
@@ -19,7 +21,7 @@ public sealed class SimulationRecorder : WorldSystem, IDisposable
     internal const double Tolerance = 0.005;
 
     private readonly MoneyFlow money = new();
-    private readonly ServiceWatch service = new();
+    private readonly JourneyLog journeys;
     private readonly ZoneWatch zones;
     private readonly List<SimulationSample> samples;
     private readonly double startedAt;
@@ -33,6 +35,7 @@ public sealed class SimulationRecorder : WorldSystem, IDisposable
         : base(world)
     {
         zones = new ZoneWatch(world);
+        journeys = world.Services.Require<JourneyLog>();
         samples = new List<SimulationSample>((int)Math.Clamp(expectedSeconds / SampleSeconds + 2, 2, 1_000_000));
         startedAt = world.Clock.Time;
         moneyAtStart = world.Store.GetInt(SavedKeys.MoneyCount);
@@ -66,7 +69,7 @@ public sealed class SimulationRecorder : WorldSystem, IDisposable
             moneyAtStart,
             last.MoneyHeld,
             zones.Builds(),
-            last.Served,
+            [journeys.Figures(CarKind.Gas), journeys.Figures(CarKind.Energy), journeys.Figures(CarKind.Wash), journeys.Figures(CarKind.Repair)],
             ShopCounts.StaffHired(World.Store) - staffAtStart,
             ShopCounts.UpgradesBought(World.Store) - upgradesAtStart,
             World.Log.ErrorCount,
@@ -92,14 +95,15 @@ public sealed class SimulationRecorder : WorldSystem, IDisposable
     {
         samplesTaken++;
         var seconds = World.Clock.Time - startedAt;
-        service.Look(World);
         zones.Look(World, seconds);
         samples.Add(new SimulationSample(
             seconds,
             World.Store.GetInt(SavedKeys.MoneyCount),
             money.Earned,
             money.Spent,
-            service.Served,
+            CarCounts.Of(journeys, lane => lane.Served),
+            CarCounts.Of(journeys, lane => lane.Paid),
+            CarCounts.Of(journeys, lane => lane.OnMap),
             zones.BuiltCount));
     }
 }

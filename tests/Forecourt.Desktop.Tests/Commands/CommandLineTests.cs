@@ -138,7 +138,8 @@ public sealed class CommandLineTests : IDisposable
         using var report = JsonDocument.Parse(File.ReadAllText(json));
         var root = report.RootElement;
         Assert.Equal(
-            ["gameSeconds", "wallSeconds", "speedRatio", "moneyEarned", "moneySpent", "moneyHeld", "zonesTotal", "zones", "carsServed", "staffHired", "upgradesBought", "loggedExceptions"],
+            ["version", "seed", "minutes", "gameSeconds", "wallSeconds", "speedRatio", "moneyEarned", "moneySpent", "moneyHeld", "zonesTotal", "zones",
+                "carsArrived", "carsServed", "carsPaid", "carsPressed", "carsLeft", "carsOnMap", "longestStaySeconds", "staffHired", "upgradesBought", "loggedExceptions", "perMinute"],
             root.EnumerateObject().Select(p => p.Name));
         Assert.Equal(60.0, root.GetProperty("gameSeconds").GetDouble(), 3);
         Assert.True(root.GetProperty("speedRatio").GetDouble() > 0);
@@ -147,7 +148,26 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(root.GetProperty("zonesTotal").GetInt32(), zones.GetArrayLength());
         Assert.True(zones.GetArrayLength() > 0);
         Assert.All(zones.EnumerateArray(), z => Assert.Equal(["id", "builtAtSeconds"], z.EnumerateObject().Select(p => p.Name)));
-        Assert.Equal(["gas", "energy", "wash", "repair"], root.GetProperty("carsServed").EnumerateObject().Select(p => p.Name));
+        Assert.Equal(3, root.GetProperty("seed").GetInt32());
+        Assert.Equal(1.0, root.GetProperty("minutes").GetDouble());
+        string[] kinds = ["gas", "energy", "wash", "repair"];
+        foreach (var figure in new[] { "carsArrived", "carsServed", "carsPaid", "carsPressed", "carsLeft", "carsOnMap", "longestStaySeconds" })
+        {
+            Assert.Equal(kinds, root.GetProperty(figure).EnumerateObject().Select(p => p.Name));
+        }
+
+        foreach (var kind in kinds)
+        {
+            int Figure(string name) => root.GetProperty(name).GetProperty(kind).GetInt32();
+            Assert.Equal(Figure("carsArrived"), Figure("carsPressed") + Figure("carsLeft") + Figure("carsOnMap"));
+            Assert.InRange(Figure("carsPaid"), 0, Figure("carsServed"));
+        }
+
+        Assert.True(root.GetProperty("carsPaid").GetProperty("gas").GetInt32() > 0, "the bot has gas cars paying within the first minute");
+        var minute = Assert.Single(root.GetProperty("perMinute").EnumerateArray());
+        Assert.Equal(["minute", "paid", "moneyHeld", "carsOnMap"], minute.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(root.GetProperty("moneyHeld").GetInt64(), minute.GetProperty("moneyHeld").GetInt64());
+        Assert.All(kinds, kind => Assert.Equal(root.GetProperty("carsPaid").GetProperty(kind).GetInt32(), minute.GetProperty("paid").GetProperty(kind).GetInt32()));
         Assert.Equal(0, root.GetProperty("loggedExceptions").GetInt32());
 
         var image = File.ReadAllBytes(png);

@@ -141,12 +141,13 @@ public class SimulationRecorderTests
         for (var s = 0; s <= seconds; s++)
         {
             var gas = (s >= 30 ? 1 : 0) + (s >= 75 ? 1 : 0) + (s >= 100 ? 2 : 0);
-            samples.Add(new SimulationSample(s, 0, 0, 0, new CarCounts(gas, 0, 0, 0), 0));
+            samples.Add(new SimulationSample(s, 0, 0, 0, new CarCounts(gas, 0, 0, 0), new CarCounts(0, gas, 0, 0), default, 0));
         }
 
-        var summary = new SimulationSummary(seconds, 0, 0, 0, 0, [], samples[^1].Served, 0, 0, 0, samples);
+        var summary = new SimulationSummary(seconds, 0, 0, 0, 0, [], [], 0, 0, 0, samples);
 
         Assert.Equal(gasPerMinute, summary.ServedPerMinute().Select(c => c.Gas));
+        Assert.Equal(gasPerMinute, summary.PaidPerMinute().Select(c => c.Energy));
     }
 
     private static StationFixture BotStation(int seed) => StationFixture.Station(seed, bot: true);

@@ -5,6 +5,7 @@ using Forecourt.Engine.Scenes;
 using Forecourt.Game.Core;
 using Forecourt.Game.Customers;
 using Forecourt.Game.Player;
+using Forecourt.Station.Journeys;
 using Forecourt.Station.Looks;
 using Forecourt.Station.Templates;
 
@@ -80,6 +81,7 @@ public static class CustomersArea
         var washPay = CustomerStations.PayPoint(world, root, WashPayPointName, new Vector3(30, 0, -19), WashNotes, gas: false);
         var repairPay = CustomerStations.PayPoint(world, root, RepairPayPointName, new Vector3(43, 0, -19), RepairNotes, gas: false);
         CashDesks.Build(world, root, fuelPay, washPay, repairPay);
+        JourneyLog.AddTo(world, [fuelPay.Object, fuelPay.Object, washPay.Object, repairPay.Object]);
 
         PressStation.Build(world, root);
         RepairBays.Build(world, root);
