@@ -16,12 +16,14 @@ internal sealed class LookRenderer : IDisposable
 {
     private static readonly Color ShadowColor = new(0, 0, 0, 110);
     private static readonly Rgba RopeColor = new(38, 41, 48);
+    private static readonly Color SilhouetteColor = new(30, 90, 170, 150);
     private const float RopeThickness = 0.07f;
 
     private readonly PartMeshes partMeshes = new();
     private readonly StaticBatches batches;
     private readonly MorphMeshes morphs = new();
     private readonly List<(LookPart Part, Matrix4x4 World, Mesh Mesh)> seeThrough = [];
+    private readonly List<Look> seenThroughLooks = [];
     private readonly LitShader shader;
 
     public LookRenderer(LitShader shader)
@@ -39,6 +41,7 @@ internal sealed class LookRenderer : IDisposable
     {
         DrawnParts = 0;
         seeThrough.Clear();
+        seenThroughLooks.Clear();
         shader.SetLit(true);
         var looks = scan.Looks;
         for (var i = 0; i < looks.Count; i++)
@@ -57,6 +60,8 @@ internal sealed class LookRenderer : IDisposable
         {
             DrawRope(ropes[i], view);
         }
+
+        DrawSilhouettes(view, frame);
 
         shader.SetLit(false);
         Rlgl.DrawRenderBatchActive();
@@ -104,8 +109,50 @@ internal sealed class LookRenderer : IDisposable
             return;
         }
 
+        look.Rig?.Animate(obj.World.Clock.Time, position);
+        DrawParts(look, view, frame, PartPass.Shown);
+        if (look.SeenThrough)
+        {
+            seenThroughLooks.Add(look);
+        }
+    }
+
+    /// <summary>
+    /// Looks that must not be lost behind others: first their silhouette over everything, then the look
+    /// again, which wins wherever it is in sight since it lies at the very depth it was drawn at.
+    /// </summary>
+    private void DrawSilhouettes(in ViewCamera view, int frame)
+    {
+        if (seenThroughLooks.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        shader.SetLit(false);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < seenThroughLooks.Count; i++)
+        {
+            DrawParts(seenThroughLooks[i], view, frame, PartPass.Silhouette);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+        shader.SetLit(true);
+        for (var i = 0; i < seenThroughLooks.Count; i++)
+        {
+            DrawParts(seenThroughLooks[i], view, frame, PartPass.Again);
+        }
+    }
+
+    private void DrawParts(Look look, in ViewCamera view, int frame, PartPass pass)
+    {
+        var obj = look.Object;
         var rotation = look.Billboard ? view.Facing : obj.Rotation;
-        var objectWorld = EngineSpace.Pose(position, rotation, scale);
+        var objectWorld = EngineSpace.Pose(obj.Position, rotation, obj.LossyScale);
+        var rig = look.Rig;
         var parts = look.Parts;
         SkinnedMesh? skin = null;
         for (var i = 0; i < parts.Count; i++)
@@ -129,14 +176,21 @@ internal sealed class LookRenderer : IDisposable
                 mesh = partMeshes.For(part, out local);
             }
 
-            var world = local * objectWorld;
-            if (part.Color.A < 255)
+            var world = rig is not null && part.Joint >= 0 ? local * rig.MatrixOf(part.Joint) * objectWorld : local * objectWorld;
+            switch (pass)
             {
-                seeThrough.Add((part, world, mesh));
-                continue;
+                case PartPass.Silhouette:
+                    Submit(mesh, SilhouetteColor, world);
+                    break;
+                case PartPass.Shown when part.Color.A < 255:
+                    seeThrough.Add((part, world, mesh));
+                    break;
+                case PartPass.Again when part.Color.A < 255:
+                    break;
+                default:
+                    Submit(mesh, part.Color, world);
+                    break;
             }
-
-            Submit(mesh, part.Color, world);
         }
     }
 
@@ -246,5 +300,13 @@ internal sealed class LookRenderer : IDisposable
         shader.SetColor(color);
         Raylib.DrawMesh(mesh, shader.Material, EngineSpace.ToRaylib(engineWorld));
         DrawnParts++;
+    }
+
+    /// <summary>Which drawing of a look this is: as shown, as a silhouette through what hides it, or shown again over that.</summary>
+    private enum PartPass : byte
+    {
+        Shown,
+        Silhouette,
+        Again,
     }
 }

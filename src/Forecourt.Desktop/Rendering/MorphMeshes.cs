@@ -18,8 +18,9 @@ internal sealed class MorphMeshes : IDisposable
     // Late-game runs had up to 11 cars out at once, all of one body.
     private const int SparesAtFirstSight = 16;
 
-    // Room from the start for the finished station's 30 or so morph parts shown at once.
-    private readonly Dictionary<LookPart, Instance> instances = new(64);
+    // Room from the start for the finished station's morph parts shown at once: 30 or so at the
+    // stations and three a car (body, cabin, roof).
+    private readonly Dictionary<LookPart, Instance> instances = new(128);
     private readonly Dictionary<MorphMesh, Stack<Instance>> spare = [];
     private Vector3[] positions = [];
     private Vector3[] normals = [];

@@ -86,6 +86,20 @@ public sealed class AnimationController : Component
         return false;
     }
 
+    /// <summary>The length of the trigger's one-shot motion; 0 when it has none.</summary>
+    public float OneShotSeconds(string trigger)
+    {
+        for (var i = 0; i < oneShots.Count; i++)
+        {
+            if (oneShots[i].Trigger == trigger)
+            {
+                return oneShots[i].Seconds;
+            }
+        }
+
+        return 0f;
+    }
+
     /// <summary>Display step: ends finished motions, then starts those whose trigger is set.</summary>
     internal void Animate()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Forecourt.Engine.Animation;
 using Forecourt.Engine.Maths;
 using Forecourt.Engine.Scenes;
 
@@ -24,6 +25,12 @@ public sealed class Look : Component
     /// </summary>
     public bool Billboard { get; set; }
 
+    /// <summary>The joints that move the parts which name one; a look with a rig is drawn posed, never merged with the still ones.</summary>
+    public Rig? Rig { get; set; }
+
+    /// <summary>Shown as a silhouette where something nearer hides it, so the player is never lost behind a building.</summary>
+    public bool SeenThrough { get; set; }
+
     public LookPart Add(PartShape shape, Vector3 offset, Vector3 size, Rgba color) => Add(shape, offset, size, color, Quaternion.Identity);
 
     public LookPart Add(PartShape shape, Vector3 offset, Vector3 size, Rgba color, Quaternion rotation)
@@ -48,7 +55,9 @@ public sealed class Look : Component
             var radius = BlobShadow ? ShadowRadius : 0f;
             for (var i = 0; i < Parts.Count; i++)
             {
-                radius = MathF.Max(radius, Parts[i].BoundingRadius);
+                var part = Parts[i];
+                var reach = Rig is { } rig && part.Joint >= 0 ? rig.ReachOf(part.Joint) : 0f;
+                radius = MathF.Max(radius, reach + part.BoundingRadius);
             }
 
             return radius;

@@ -44,6 +44,9 @@ public sealed class LookPart
 
     public bool Visible { get; set; } = true;
 
+    /// <summary>The joint of the look's rig that the part hangs on, its offset and rotation then in the joint's space; -1 for none.</summary>
+    public int Joint { get; set; } = -1;
+
     /// <summary>Inner diameter of a ring as a fraction of its outer diameter, in (0, 1).</summary>
     public float InnerRatio
     {

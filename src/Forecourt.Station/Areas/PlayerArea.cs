@@ -114,7 +114,7 @@ public static class PlayerArea
         var look = bin.Add<Look>();
         look.Add(PartShape.Box, new Vector3(0, 0.01f, 0), new Vector3(3, 0.02f, 3), Palette.Concrete);
         look.Add(PartShape.Cylinder, new Vector3(0, 0.6f, 1.6f), new Vector3(1.3f, 1.2f, 1.3f), Palette.Asphalt);
-        look.Add(PartShape.Cylinder, new Vector3(0, 1.25f, 1.6f), new Vector3(1.4f, 0.1f, 1.4f), Palette.Roof);
+        MachineLooks.BinLid(bin, new Vector3(0, 1.25f, 2.3f), new Vector3(0, 0, -0.7f), new Vector3(1.4f, 0.1f, 1.4f), Palette.Roof);
 
         var zone = world.CreateObject("Trash Zone", bin);
         zone.LocalPosition = Vector3.Zero;

@@ -25,6 +25,23 @@ public static class CustomerTemplates
 
     private static readonly MorphMesh Body = CarBodyMesh.Build(BodySize);
 
+    private const float BodyCentre = 0.85f;
+    private static readonly Vector3 CabinSize = new(1.6f, 0.55f, 2.1f);
+    private static readonly Vector3 RoofSize = new(1.5f, 0.08f, 1.9f);
+    private const float CabinCentre = 1.55f;
+    private const float RoofCentre = 1.86f;
+
+    // Crushed, the body's top comes down to this height; the cabin and the roof panel flatten onto it.
+    private static readonly float CrushedTop = BodyCentre + BodySize.Y * (0.5f - CarBodyMesh.CrushShare);
+    private static readonly MorphMesh Cabin = CarBodyMesh.OnTop(
+        CabinSize,
+        CabinCentre - CabinSize.Y / 2f - CrushedTop,
+        CabinCentre + CabinSize.Y / 2f - (CrushedTop + 0.08f));
+    private static readonly MorphMesh Roof = CarBodyMesh.OnTop(
+        RoofSize,
+        RoofCentre - RoofSize.Y / 2f - (CrushedTop + 0.08f),
+        RoofCentre + RoofSize.Y / 2f - (CrushedTop + 0.12f));
+
     private static readonly Rgba[] Paints =
     [
         Rgba.FromHex(0xB8C4D6), Rgba.FromHex(0x3B4A6B), Rgba.FromHex(0xE8E8E8), Rgba.FromHex(0x7A1F2B),
@@ -177,9 +194,9 @@ public static class CustomerTemplates
         var skin = root.CreateChild("Skin" + index);
         skin.Add<SkinnedMesh>();
         var look = skin.Add<Look>();
-        look.AddMorph(Body, new Vector3(0, 0.85f, 0), Paints[index]);
-        look.Add(PartShape.Box, new Vector3(0, 1.55f, -0.3f), new Vector3(1.6f, 0.55f, 2.1f), Glass);
-        look.Add(PartShape.Box, new Vector3(0, 1.86f, -0.3f), new Vector3(1.5f, 0.08f, 1.9f), Paints[index]);
+        look.AddMorph(Body, new Vector3(0, BodyCentre, 0), Paints[index]);
+        look.AddMorph(Cabin, new Vector3(0, CabinCentre, -0.3f), Glass);
+        look.AddMorph(Roof, new Vector3(0, RoofCentre, -0.3f), Paints[index]);
         // The kind of customer reads from the roof sign's shape as well as its colour.
         look.Add(badge.Shape, new Vector3(0, 2.25f, -0.3f), new Vector3(0.5f, 0.5f, 0.5f), badge.Color);
         skin.SetActive(index == 0);

@@ -55,7 +55,8 @@ public static class PlayerTemplates
         var holderPoint = root.CreateChild("holderPoint");
         holderPoint.LocalPosition = new Vector3(0, 1.2f, 0.3f);
         var canisterPoint = root.CreateChild("holderCanisterPoint");
-        canisterPoint.LocalPosition = new Vector3(0, 0.8f, 0.55f);
+        // At the hands of the figure's carrying pose, ahead of its chest, so the stack stands in front of the player.
+        canisterPoint.LocalPosition = new Vector3(0, 1.1f, 0.72f);
         root.Add<PlayerHolder>(h =>
         {
             h.holderPoint = holderPoint;
@@ -66,12 +67,7 @@ public static class PlayerTemplates
         pushingPoint.LocalPosition = new Vector3(0, 0.5f, 1f);
         root.Add<PlayerPushing>(p => p.pushingPoint = pushingPoint);
 
-        var look = root.Add<Look>();
-        look.BlobShadow = true;
-        look.ShadowRadius = 0.55f;
-        look.Add(PartShape.Capsule, new Vector3(0, 0.75f, 0), new Vector3(0.7f, 1.3f, 0.55f), Palette.Blue);
-        look.Add(PartShape.Sphere, new Vector3(0, 1.6f, 0), new Vector3(0.42f, 0.42f, 0.42f), Palette.Skin);
-        look.Add(PartShape.Box, new Vector3(0, 1.78f, 0.12f), new Vector3(0.44f, 0.08f, 0.3f), Palette.Orange);
+        FigureLook.Build(root, FigureLook.Player).SeenThrough = true;
     });
 
     /// <summary>

@@ -50,10 +50,7 @@ internal static class CashDesks
             c.Height = 1.7f;
             c.Center = new Vector3(0, 0.85f, 0);
         });
-        var body = cashier.Add<Look>();
-        body.BlobShadow = true;
-        body.Add(PartShape.Capsule, new Vector3(0, 0.85f, 0), new Vector3(0.6f, 1.7f, 0.6f), Palette.ReddishPurple);
-        body.Add(PartShape.Sphere, new Vector3(0, 1.55f, 0.22f), new Vector3(0.28f, 0.18f, 0.18f), Palette.Building);
+        FigureLook.Build(cashier, FigureLook.Cashier);
         if (payPoint.moneySpawner is { } till)
         {
             till.cashHelper = cashier;

@@ -20,6 +20,15 @@ internal static class PressStation
 
     private static readonly Vector3 DoorSize = new(3.2f, 0.12f, 5.4f);
 
+    private const float TimeBeforePress = 0.6f;
+    private const float TimeForPress = 1.2f;
+    private const float TimeAfterPress = 0.5f;
+    private const float RamRise = 0.6f;
+
+    // The ram's underside rests 3.2 above the floor; a car's roof stands 1.9 high, crushed 0.7.
+    private const float RamToRoof = 1.25f;
+    private const float RamToCrushed = 2.5f;
+
     public static void Build(World world, SceneObject parent)
     {
         var press = world.CreateObject(Name, parent);
@@ -39,6 +48,7 @@ internal static class PressStation
         var ram = world.CreateObject("PressRam", machine);
         ram.LocalPosition = new Vector3(0, 3.6f, 0);
         ram.Add<Look>().Add(PartShape.Box, Vector3.Zero, new Vector3(3.6f, 0.8f, 5f), Palette.Vermillion);
+        MachineLooks.PressRam(ram, animator, RamToRoof, RamToCrushed, TimeBeforePress, TimeForPress, TimeAfterPress, RamRise);
 
         var door = world.CreateObject("PlatformDoor", press);
         door.LocalPosition = new Vector3(0, 0.07f, 0);
@@ -62,9 +72,9 @@ internal static class PressStation
             b.platformDoor = doorMesh;
             b.spawnPoint = gearSpawn;
             b.spawnObj = CustomerTemplates.Gear();
-            b.timeBeforePress = 0.6f;
-            b.timeForPress = 1.2f;
-            b.timeAfterPress = 0.5f;
+            b.timeBeforePress = TimeBeforePress;
+            b.timeForPress = TimeForPress;
+            b.timeAfterPress = TimeAfterPress;
         });
 
         var rig = world.CreateObject("PressCamera", press);

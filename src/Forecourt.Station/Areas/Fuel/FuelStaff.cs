@@ -1,7 +1,5 @@
 using System.Numerics;
 using Forecourt.Engine.Animation;
-using Forecourt.Engine.Looks;
-using Forecourt.Engine.Maths;
 using Forecourt.Engine.Navigation;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
@@ -32,7 +30,7 @@ internal static class FuelStaff
     /// <summary>A hidden barrel loader that pushes barrels from its take point into the generator at its put point.</summary>
     public static SceneObject BarrelLoader(World world, SceneObject parent, string name, Vector3 take, Vector3 put)
     {
-        var loader = Assistant(world, parent, name, take + new Vector3(0, 0, -2), Palette.Orange);
+        var loader = Assistant(world, parent, name, take + new Vector3(0, 0, -2), FigureLook.BarrelLoader);
         var point = world.CreateObject("PushingPoint", loader);
         point.LocalPosition = new Vector3(0, 0.5f, 1f);
         PushingShape(point);
@@ -49,9 +47,9 @@ internal static class FuelStaff
     /// <summary>A hidden canister carrier that takes canisters at a rack and unloads them at a tank.</summary>
     public static SceneObject CanisterCarrier(World world, SceneObject parent, string name, Vector3 take, Vector3 put)
     {
-        var carrier = Assistant(world, parent, name, take + new Vector3(0, 0, -2), Palette.Vermillion);
+        var carrier = Assistant(world, parent, name, take + new Vector3(0, 0, -2), FigureLook.CanisterCarrier);
         var stack = world.CreateObject("HolderCanisterPoint", carrier);
-        stack.LocalPosition = new Vector3(0, 0.9f, 0.6f);
+        stack.LocalPosition = new Vector3(0, 1.1f, 0.72f);
         carrier.Add<PlayerHolder>(h =>
         {
             h.isPlayer = false;
@@ -63,7 +61,7 @@ internal static class FuelStaff
         return carrier;
     }
 
-    private static SceneObject Assistant(World world, SceneObject parent, string name, Vector3 position, Rgba vest)
+    private static SceneObject Assistant(World world, SceneObject parent, string name, Vector3 position, Outfit outfit)
     {
         var assistant = world.CreateObject(name, parent);
         assistant.Position = position;
@@ -86,12 +84,7 @@ internal static class FuelStaff
         });
         assistant.Add<AnimationController>();
         assistant.Add<PlayerInteractionSystem>();
-        var look = assistant.Add<Look>();
-        look.BlobShadow = true;
-        look.ShadowRadius = 0.55f;
-        look.Add(PartShape.Capsule, new Vector3(0, 0.9f, 0), new Vector3(0.7f, 1.8f, 0.7f), Palette.Building);
-        look.Add(PartShape.Box, new Vector3(0, 1.05f, 0), new Vector3(0.74f, 0.6f, 0.74f), vest);
-        look.Add(PartShape.Sphere, new Vector3(0, 1.55f, 0.25f), new Vector3(0.3f, 0.2f, 0.2f), Palette.Roof);
+        FigureLook.Build(assistant, outfit);
         return assistant;
     }
 

@@ -35,6 +35,7 @@ internal static class FuelStations
         look.Add(PartShape.Cylinder, new Vector3(-0.8f, 3f, 0.4f), new Vector3(0.5f, 1.2f, 0.5f), Palette.Roof);
         look.Add(PartShape.Box, new Vector3(1.55f, 1.2f, 0), new Vector3(0.1f, 0.8f, 1.2f), style.Color);
         look.Add(style.Shape, new Vector3(0, 2.9f, -0.6f), new Vector3(0.6f, 0.6f, 0.6f), style.Color);
+        MachineLooks.Flywheel(machine, new Vector3(-0.7f, 1.2f, -1.28f), 1.2f, style.Color);
         Solid(machine, new Vector3(3f, 2.4f, 2.4f));
         var first = Anchor(world, machine, "firstPoint", new Vector3(1.6f, 1.6f, 0));
         var spawnPoints = new SpawnPointObserve[points.Length];
@@ -63,6 +64,8 @@ internal static class FuelStations
         look.Add(PartShape.Box, new Vector3(0, 1.1f, 0), new Vector3(2.4f, 2.2f, 2.2f), Palette.Concrete);
         look.Add(PartShape.Box, new Vector3(-1.35f, 0.9f, 0), new Vector3(0.5f, 0.3f, 1.2f), Palette.Asphalt);
         look.Add(PartShape.Cylinder, new Vector3(0.5f, 2.6f, 0.5f), new Vector3(0.6f, 0.8f, 0.6f), Palette.Roof);
+        look.Add(PartShape.Box, new Vector3(0.6f, 1.75f, -1.11f), new Vector3(0.46f, 0.46f, 0.04f), Palette.SignBoard);
+        MachineLooks.GeneratorWorks(machine, new Vector3(-0.5f, 2.2f, -0.3f), new Vector3(0.6f, 1.75f, -1.14f), new Vector3(0.5f, 3.05f, 0.5f), Palette.LampLight);
         Solid(machine, new Vector3(2.4f, 2.2f, 2.2f));
         var intake = Anchor(world, machine, "recievePoint", new Vector3(-1.35f, 1.2f, 0));
         var inside = Anchor(world, machine, "moveToPoint", new Vector3(-0.2f, 1.2f, 0));
