@@ -180,7 +180,9 @@ public sealed class GeneratorController : Component
                     break;
             }
 
-            return count < generator.addedResCount ? Wait.Seconds(GameClock.StepLength) : null;
+            // On the physics steps themselves: a wait of a step's length in seconds ends only at a frame,
+            // which at 30 frames a second passes one unit every other step.
+            return count < generator.addedResCount ? Wait.PhysicsStep : null;
         }
     }
 }

@@ -7,10 +7,14 @@ namespace Forecourt.Game.Fuel;
 
 /// <summary>
 /// A gas pump or energy charger: stops a car of its kind that needs fuel and turns one unit of its tank
-/// into 3 fuel units of the car, a step every five frames' worth of time, until the car holds 100.
+/// into 3 fuel units of the car, a step every five physics steps (a tenth of a second), until the car
+/// holds 100.
 /// </summary>
 public sealed class StationPoint : Component
 {
+    // Counted in physics steps, not frames, so a car takes as long to fill at 30 frames a second as at 144.
+    private const int StepsPerRefuel = 5;
+
     public GasStationController? gasStation;
     public SkinnedMesh? gasStationBlenShape;
     internal Routine? refuel;
@@ -92,7 +96,10 @@ public sealed class StationPoint : Component
         refuel = null;
     }
 
-    /// <summary>One refuelling step: five frames' worth of time, then 3 units into the car. Kept, as it runs many times a second.</summary>
+    /// <summary>
+    /// One refuelling step: it waits out the physics steps of its pace, then puts 3 units into the car; the
+    /// next contact stay, one step later, starts the next. Kept, as it runs many times a second.
+    /// </summary>
     private sealed class RefuelStep(StationPoint point) : RoutineSteps(point)
     {
         public IFuelCustomer? car;
@@ -100,9 +107,9 @@ public sealed class StationPoint : Component
 
         protected override Wait? Step(int step)
         {
-            if (step == 0)
+            if (step < StepsPerRefuel - 1)
             {
-                return Wait.Seconds(5f * point.World.Clock.FrameTime);
+                return Wait.PhysicsStep;
             }
 
             point.Refuelled(car!, tank!);

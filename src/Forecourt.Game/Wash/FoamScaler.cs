@@ -5,12 +5,13 @@ namespace Forecourt.Game.Wash;
 
 /// <summary>
 /// A foam blob on a car: grows to a random size when it lands, shrinks away when the wash ends. It steps
-/// once a frame; growing and shrinking exclude each other, so a blob taken again from the pool while it
-/// still shrinks (or told to go while it still grows) does not stall between the two.
+/// once a physics step, so its size (and how much water it takes) does not depend on the frame rate;
+/// growing and shrinking exclude each other, so a blob taken again from the pool while it still shrinks
+/// (or told to go while it still grows) does not stall between the two.
 /// </summary>
 public sealed class FoamScaler : Component
 {
-    private const float ScaleStep = 0.05f;
+    private static readonly float ScaleStep = TunedPace.PerStep(0.05f);
 
     private enum Motion : byte
     {
@@ -25,7 +26,7 @@ public sealed class FoamScaler : Component
     public float neededScaleFactor = 1f;
 
     private Motion motion;
-    private long steppedFrame = -1;
+    private long steppedStep = -1;
 
     /// <summary>Starts growing from the size the blob last had toward a new random target.</summary>
     public void StartScale()
@@ -48,10 +49,10 @@ public sealed class FoamScaler : Component
         Step();
     }
 
-    protected override void OnFrame()
+    protected override void OnPhysicsStep()
     {
-        // A step made on a hit earlier in this frame counts as this frame's step.
-        if (steppedFrame != World.Clock.Frame)
+        // A step made on a hit earlier in this physics step counts as this one's.
+        if (steppedStep != World.Clock.Step)
         {
             Step();
         }
@@ -61,7 +62,7 @@ public sealed class FoamScaler : Component
 
     private void Step()
     {
-        steppedFrame = World.Clock.Frame;
+        steppedStep = World.Clock.Step;
         if (motion == Motion.Growing)
         {
             Grow();

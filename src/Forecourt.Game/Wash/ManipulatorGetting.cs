@@ -98,6 +98,17 @@ public sealed class ManipulatorGetting : Component
                 ropeCursor?.ChangeLength(rope.RestLength - (ReelInSpeed * deltaTime));
             }
 
+            return;
+        }
+
+        PayOutHose();
+    }
+
+    // The tank drains as the nozzle sprays, and the spray emits once a physics step.
+    protected override void OnPhysicsStep()
+    {
+        if (!isFollow)
+        {
             if (particles is { IsPlaying: true })
             {
                 particles.Stop();
@@ -108,8 +119,9 @@ public sealed class ManipulatorGetting : Component
 
         if (resCount > 0f)
         {
-            resCount -= reduceResSpeed;
-            resValueForLerp -= reduceResSpeed;
+            var draw = TunedPace.PerStep(reduceResSpeed);
+            resCount -= draw;
+            resValueForLerp -= draw;
             resBlendShape?.SetBlendShapeWeight(0, resValueForLerp);
             if (particles is { IsPlaying: false })
             {
@@ -125,8 +137,6 @@ public sealed class ManipulatorGetting : Component
                 particles.Stop();
             }
         }
-
-        PayOutHose();
     }
 
     protected override void OnContactBegin(CollisionShape other)

@@ -8,11 +8,12 @@ namespace Forecourt.Game.Tests.Customers;
 [Collection(GameStaticsCollection.Name)]
 public sealed class RepairBayTests
 {
-    private sealed class Bay
+    /// <summary>A repair bay with its four part stations, its gear receiver, a player and a repair car, started.</summary>
+    internal sealed class Bay
     {
-        public Bay()
+        public Bay(FixtureScene? scene = null)
         {
-            Scene = new FixtureScene();
+            Scene = scene ?? new FixtureScene();
             Events = RecordingAnalytics.AddTo(Scene);
             Player = new FixturePlayer(Scene, new Vector3(0, 0, -20));
             Station = Scene.Create("bay").Add<RepeirStationController>();

@@ -7,15 +7,19 @@ namespace Forecourt.Game.Tests.Fixtures;
 
 /// <summary>
 /// A small scene for one behaviour: a fresh world (statics reset as in a new process) with a store
-/// backed by a <see cref="MemoryDisk"/>, a captured log, and a loop stepped at a fixed 1/60 s. Any
-/// logged error fails the test at the frame it happened.
+/// backed by a <see cref="MemoryDisk"/>, a captured log, and a loop stepped at a fixed 1/60 s (or
+/// another frame length, for the frame rates the desktop runs at). Any logged error fails the test at
+/// the frame it happened.
 /// </summary>
 public sealed class FixtureScene
 {
     public const float FrameLength = 1f / 60f;
 
-    public FixtureScene(IReadOnlyDictionary<string, SavedValue>? saved = null, int seed = 1)
+    private readonly float frameLength;
+
+    public FixtureScene(IReadOnlyDictionary<string, SavedValue>? saved = null, int seed = 1, float frameLength = FrameLength)
     {
+        this.frameLength = frameLength;
         GameStatics.Reset();
         Disk = new MemoryDisk();
         Store = new SavedValues(Disk, saved);
@@ -48,12 +52,12 @@ public sealed class FixtureScene
         return this;
     }
 
-    /// <summary>Runs whole frames of 1/60 s.</summary>
+    /// <summary>Runs whole frames of the scene's frame length.</summary>
     public void Frames(int count)
     {
         for (var i = 0; i < count; i++)
         {
-            World.Advance(FrameLength);
+            World.Advance(frameLength);
             ThrowOnErrors();
         }
     }

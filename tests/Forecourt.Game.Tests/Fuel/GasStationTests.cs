@@ -134,7 +134,7 @@ public class GasStationTests
     }
 
     [Fact]
-    public void A_step_takes_five_frames_worth_of_time_and_the_pump_pulses_while_it_refuels()
+    public void A_step_takes_five_physics_steps_and_the_pump_pulses_while_it_refuels()
     {
         var scene = new FixtureScene();
         var tank = FuelFixtures.Tank(scene, TankSpot, resCount: 100);
@@ -143,11 +143,13 @@ public class GasStationTests
         scene.Start();
         scene.FramesUntil(() => car.fuelCount == 13);
 
-        var frames = scene.FramesUntil(() => car.fuelCount == 16);
+        var from = scene.World.Clock.Step;
+        scene.FramesUntil(() => car.fuelCount == 16);
+        var steps = scene.World.Clock.Step - from;
         scene.FramesUntil(() => scene.World.Clock.Time >= 1.25);
 
-        // Five frames' wait, then the next contact stay (a physics step) starts the next step.
-        Assert.InRange(frames, 5, 7);
+        // Four steps' wait, then the next contact stay, a step later, starts the next refuelling step.
+        Assert.Equal(5, steps);
         Assert.True(pump.isRefueling);
         Assert.Equal(80f - Math.Abs(((float)scene.World.Clock.Time * 80f % 160f) - 80f), pump.gasStationBlenShape!.GetBlendShapeWeight(0), 2);
     }

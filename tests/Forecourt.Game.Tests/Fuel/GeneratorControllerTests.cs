@@ -11,7 +11,7 @@ namespace Forecourt.Game.Tests.Fuel;
 public class GeneratorControllerTests
 {
     [Fact]
-    public void A_delivered_barrel_hops_in_and_vanishes_and_its_20_units_flow_one_per_step_length_from_3_7_seconds()
+    public void A_delivered_barrel_hops_in_and_vanishes_and_its_20_units_flow_one_a_physics_step_from_3_7_seconds()
     {
         var scene = new FixtureScene();
         var analytics = RecordingAnalytics.AddTo(scene);
@@ -39,14 +39,15 @@ public class GeneratorControllerTests
         Assert.Equal(0.7f, barrel.LocalScale.X, 4);
 
         scene.FramesUntil(() => rack.resourceCount < 100, maxFrames: 240);
-        Assert.InRange(scene.World.Clock.Time - delivered, 3.72, 3.72 + (4 * FixtureScene.FrameLength));
+        // The first unit comes at the physics step after the waits, in the frame that ends past 3.7 s or the next.
+        Assert.InRange(scene.World.Clock.Time - delivered, 3.71, 3.7 + (2 * FixtureScene.FrameLength));
         Assert.True(generator.Get<AnimationController>()!.IsTriggerSet("action"));
         Assert.Equal(99, rack.resourceCount);
         Assert.Equal(99, generator.allResourceCount);
 
-        // Each unit waits 0.02 s of game time: at 60 frames a second that is every second frame.
-        scene.Frames(2);
-        Assert.Equal(98, rack.resourceCount);
+        // One a physics step, whatever the frame rate: ten in a fifth of a second.
+        scene.Seconds(0.2f);
+        Assert.InRange(rack.resourceCount, 88, 90);
         scene.Seconds(1f);
         Assert.Equal(80, rack.resourceCount);
         Assert.Equal(80, generator.allResourceCount);

@@ -149,9 +149,11 @@ public class BarrelRecieverTests
 
         yard.Player.Object.Position = StandSpot;
         yard.Scene.FramesUntil(() => yard.Stand.particles!.IsPlaying, maxFrames: 3);
-        var sprayFrames = yard.Scene.FramesUntil(() => !yard.Stand.particles!.IsPlaying, maxFrames: 10);
+        var sprayingFrom = yard.Scene.World.Clock.Step;
+        yard.Scene.FramesUntil(() => !yard.Stand.particles!.IsPlaying, maxFrames: 10);
 
-        Assert.Equal(3, sprayFrames);
+        // Each physics step draws 0.12: 0.13, 0.01, then below 0, and the next step stops the spray.
+        Assert.Equal(3, yard.Scene.World.Clock.Step - sprayingFrom);
         Assert.Equal(0f, yard.Stand.resCount);
         Assert.NotNull(yard.Receiver.disObjCor);
         yard.Scene.Seconds(1f);

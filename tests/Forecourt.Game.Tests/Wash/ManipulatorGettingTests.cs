@@ -112,7 +112,7 @@ public class ManipulatorGettingTests
     }
 
     [Fact]
-    public void A_delivery_animates_the_gauge_up_over_3_seconds_while_spraying_draws_0_1_a_frame_from_tank_and_gauge()
+    public void A_delivery_animates_the_gauge_up_over_3_seconds_while_spraying_draws_6_a_second_from_tank_and_gauge()
     {
         var bay = new Stands();
         var gauge = bay.Foam.resBlendShape!;
@@ -127,12 +127,18 @@ public class ManipulatorGettingTests
         Assert.Equal(100f, bay.Foam.resCount);
 
         bay.Player.Object.Position = FoamSpot;
-        bay.Scene.Frames(1);
+        bay.Scene.Frames(2);
         Assert.True(bay.Foam.particles!.IsPlaying);
         var shown = gauge.GetBlendShapeWeight(0);
+        var left = bay.Foam.resCount;
+        var from = bay.Scene.World.Clock.Step;
         bay.Scene.Frames(50);
-        Assert.Equal(100f - (51 * 0.1f), bay.Foam.resCount, 0.01f);
-        Assert.Equal(shown - (50 * 0.1f), gauge.GetBlendShapeWeight(0), 0.01f);
+
+        // 0.1 a sixtieth of a second, drawn a physics step at a time.
+        var drawn = (bay.Scene.World.Clock.Step - from) * 6f * GameClock.StepLength;
+        Assert.InRange(drawn, 4.8f, 5.2f);
+        Assert.Equal(left - drawn, bay.Foam.resCount, 0.01f);
+        Assert.Equal(shown - drawn, gauge.GetBlendShapeWeight(0), 0.01f);
 
         bay.Foam.RecieveRecources(100f - bay.Foam.resCount);
         Assert.Equal(100f, bay.Foam.resCount, 0.01f);
@@ -153,12 +159,15 @@ public class ManipulatorGettingTests
         Assert.False(bay.Foam.particles!.IsPlaying);
 
         bay.Foam.RecieveRecources(50f);
-        bay.Scene.Frames(1);
+        bay.Scene.Frames(2);
         Assert.True(bay.Foam.particles.IsPlaying);
         bay.Player.Object.Position = Away;
         bay.Scene.Frames(3);
         bay.Player.Object.Position = FoamSpot;
         bay.Scene.FramesUntil(() => !bay.Foam.isManipulatorTaked, maxFrames: 3);
+
+        // The spray stops at the next physics step.
+        bay.Scene.Frames(2);
         Assert.False(bay.Foam.particles.IsPlaying);
         var left = bay.Foam.resCount;
         bay.Scene.Frames(30);

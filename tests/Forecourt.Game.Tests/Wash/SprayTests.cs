@@ -1,4 +1,5 @@
 using System.Numerics;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Maths;
 using Forecourt.Engine.Particles;
 using Forecourt.Engine.Physics;
@@ -17,6 +18,9 @@ public class SprayTests
     private const int TargetLayer = 12;
     private static readonly Vector3 CarSpot = new(0, 0, 0);
     private static readonly Vector3 SprayFrom = new(-5, 1, 0);
+
+    // A blob grows and shrinks 3 a second, a step of it each physics step.
+    private static readonly float BlobStep = 3f * GameClock.StepLength;
 
     [Theory]
     [InlineData(true, "Car", true)]
@@ -41,7 +45,7 @@ public class SprayTests
     }
 
     [Fact]
-    public void Each_blob_lands_where_its_particle_hit_the_cars_side_and_grows_from_0_by_0_05_a_frame_to_its_random_size()
+    public void Each_blob_lands_where_its_particle_hit_the_cars_side_and_grows_from_0_by_0_06_a_physics_step_to_its_random_size()
     {
         var spray = new SprayScene();
         spray.Scene.Start();
@@ -58,16 +62,16 @@ public class SprayTests
             sizes.Add(first.Object.LocalScale.X);
         }
 
-        Assert.Equal(0.05f, sizes[0], 5);
+        Assert.Equal(BlobStep, sizes[0], 5);
         var grown = sizes[^1];
-        var steps = (int)MathF.Round(grown / 0.05f);
+        var steps = (int)MathF.Round(grown / BlobStep);
         for (var i = 0; i < steps; i++)
         {
-            Assert.Equal(0.05f * (i + 1), sizes[i], 4);
+            Assert.Equal(BlobStep * (i + 1), sizes[i], 4);
         }
 
         Assert.InRange(first.neededScaleFactor, 0.5f, 1f);
-        Assert.True(grown >= first.neededScaleFactor && grown - 0.05f < first.neededScaleFactor);
+        Assert.True(grown >= first.neededScaleFactor && grown - BlobStep < first.neededScaleFactor);
         Assert.Equal(grown, first.currentScaleFactor);
         foreach (var blob in spray.ShownBlobs)
         {
@@ -104,7 +108,7 @@ public class SprayTests
     }
 
     [Fact]
-    public void Disabling_all_blobs_empties_the_count_and_shrinks_every_shown_blob_away_by_0_05_a_frame()
+    public void Disabling_all_blobs_empties_the_count_and_shrinks_every_shown_blob_away_by_0_06_a_physics_step()
     {
         var spray = new SprayScene();
         spray.Scene.Start();
@@ -123,7 +127,7 @@ public class SprayTests
         spray.Scene.Frames(1);
         for (var i = 0; i < blobs.Length; i++)
         {
-            Assert.Equal(before[i] - 0.1f, blobs[i].LocalScale.X, 4);
+            Assert.Equal(before[i] - (2 * BlobStep), blobs[i].LocalScale.X, 4);
         }
 
         spray.Scene.Frames(25);
@@ -173,7 +177,8 @@ public class SprayTests
     {
         public SprayScene(bool water = false, int poolSize = 128)
         {
-            Scene = new FixtureScene();
+            // A frame a physics step: each frame shows the blobs one step further.
+            Scene = new FixtureScene(frameLength: GameClock.StepLength);
             CarFixtures.Ground(Scene);
             WashFixtures.BlobPool(Scene, poolSize);
             Ground = Scene.Create("floor");
