@@ -1,4 +1,3 @@
-using System.Globalization;
 using Forecourt.Desktop.Platform;
 using Forecourt.Engine.Diagnostics;
 using Forecourt.Engine.Recording;
@@ -125,7 +124,7 @@ internal static class PlayCommand
                 world.Quit();
                 if (options.Frames > 0)
                 {
-                    Report(window, output);
+                    window.Statistics.WriteTo(output);
                 }
             }
         }
@@ -137,37 +136,5 @@ internal static class PlayCommand
         }
 
         return ExitCodes.Ok;
-    }
-
-    private static void Report(GameWindow window, TextWriter output)
-    {
-        var times = window.FrameMilliseconds;
-        var inv = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(inv, $"first-frame-ms: {window.FirstFrameMilliseconds:0}"));
-        if (times.Count == 0)
-        {
-            return;
-        }
-
-        times.Sort();
-        var median = times[times.Count / 2];
-        var p99 = times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))];
-        output.WriteLine(string.Create(inv, $"frame-ms-p50: {median:0.00}"));
-        output.WriteLine(string.Create(inv, $"frame-ms-p99: {p99:0.00}"));
-        output.WriteLine(string.Create(inv, $"fps: {1000.0 / median:0.0}"));
-        if (window.BytesPerFrame is { } bytes)
-        {
-            output.WriteLine(string.Create(inv, $"bytes-per-frame: {bytes:0.0}"));
-        }
-
-        if (window.GameBytesPerFrame is { } gameBytes)
-        {
-            output.WriteLine(string.Create(inv, $"game-bytes-per-frame: {gameBytes:0.0}"));
-        }
-
-        if (window.CpuMillisecondsPerFrame is { } cpu)
-        {
-            output.WriteLine(string.Create(inv, $"cpu-ms-per-frame: {cpu:0.00}"));
-        }
     }
 }

@@ -47,7 +47,7 @@ internal sealed class GameWindow : IDisposable
         runSettings = settings;
         this.settings = settings.Current;
         this.options = options;
-        FrameMilliseconds = new List<double>(Math.Max(options.Frames, 0));
+        Statistics = new FrameStatistics(options.Frames);
         NativeBindings.BindInBackground();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the software renderer shades every sample, and four samples made frames four times as dear.
@@ -73,19 +73,8 @@ internal sealed class GameWindow : IDisposable
         ApplySettings();
     }
 
-    /// <summary>Frame times of the run in milliseconds, for the statistics printed at the end.</summary>
-    public List<double> FrameMilliseconds { get; }
-
-    public double FirstFrameMilliseconds { get; private set; }
-
-    /// <summary>Managed bytes allocated per frame after the warm-up frames, or null for a run too short to tell.</summary>
-    public double? BytesPerFrame { get; private set; }
-
-    /// <summary>The part of <see cref="BytesPerFrame"/> allocated by the game's own update, to tell the window's share from the game's.</summary>
-    public double? GameBytesPerFrame { get; private set; }
-
-    /// <summary>Processor time of the whole process (the software renderer's threads too) per frame after the warm-up frames.</summary>
-    public double? CpuMillisecondsPerFrame { get; private set; }
+    /// <summary>What the run measures of itself, printed at the end of a run with a frame count.</summary>
+    public FrameStatistics Statistics { get; }
 
     public bool TrueTypeText => text.IsTrueType;
 
@@ -102,13 +91,7 @@ internal sealed class GameWindow : IDisposable
             notices.ShowControlsHint();
         }
 
-        // The figures count from here: by then the looks that stood still from the start have been merged
-        // for the first time, the whole yard at once, which is warm-up as much as the first frames are.
-        const int warmUpFrames = 2 * StaticBatches.FramesToJoin;
         var frame = 0;
-        var allocatedAtWarmUp = 0L;
-        var gameAllocatedAtWarmUp = 0L;
-        var cpuAtWarmUp = TimeSpan.Zero;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         while (true)
@@ -130,39 +113,14 @@ internal sealed class GameWindow : IDisposable
             session.Tick(real);
             ShowSaving(session);
             frame++;
-            if (frame == warmUpFrames)
-            {
-                cpuAtWarmUp = Process.GetCurrentProcess().TotalProcessorTime;
-                allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
-                gameAllocatedAtWarmUp = gameAllocated;
-            }
-            else if (frame > warmUpFrames)
-            {
-                BytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (double)(frame - warmUpFrames);
-                GameBytesPerFrame = (gameAllocated - gameAllocatedAtWarmUp) / (double)(frame - warmUpFrames);
-            }
-
-            if (frame == 1)
-            {
-                FirstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            }
-            else if (options.Frames > 0)
-            {
-                FrameMilliseconds.Add(real * 1000.0);
-            }
-
             if (!settings.Fullscreen)
             {
                 WindowState.Record(settings.Window);
             }
 
-            if (options.Frames > 0 && frame >= options.Frames)
+            Statistics.Count(real, gameAllocated);
+            if (Statistics.Done())
             {
-                if (frame > warmUpFrames)
-                {
-                    CpuMillisecondsPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtWarmUp).TotalMilliseconds / (frame - warmUpFrames);
-                }
-
                 if (options.Screenshot is not null)
                 {
                     WriteScreenshot(options.Screenshot);
