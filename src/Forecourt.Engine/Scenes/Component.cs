@@ -24,6 +24,7 @@ public abstract class Component
     private bool enabled = true;
     private List<Routine>? routines;
     private int keptRoutines;
+    private KeptRoutines<DelayedCall>? delayedCalls;
 
     public SceneObject Object { get; internal set; } = null!;
 
@@ -74,8 +75,21 @@ public abstract class Component
 
     public static void StopRoutine(Routine? routine) => routine?.Stop();
 
-    /// <summary>Runs an operation once after the given seconds of game time, unless the object leaves the scene first.</summary>
-    public Routine Invoke(Action operation, float seconds) => StartRoutine(DelayedCall(operation, seconds));
+    /// <summary>
+    /// Runs an operation once after the given seconds of game time, unless the object leaves the active
+    /// scene first; the handle stops it. Without an operation the handle only runs for those seconds,
+    /// which is how a station marks itself busy. Pass a delegate kept in a field: then a call allocates
+    /// nothing once the component has had as many calls waiting at once before (see <see cref="KeepDelayedCalls"/>).
+    /// </summary>
+    public Routine After(float seconds, Action? operation = null)
+    {
+        delayedCalls ??= new KeptRoutines<DelayedCall>(() => new DelayedCall(this));
+        return StartRoutine(delayedCalls.Free().Set(seconds, operation));
+    }
+
+    /// <summary>Makes the bodies for that many calls waiting at once now, so that even the first calls late in play allocate nothing.</summary>
+    protected void KeepDelayedCalls(int ready) =>
+        delayedCalls ??= new KeptRoutines<DelayedCall>(() => new DelayedCall(this), ready);
 
     /// <summary>Room in the list of running routines for one more kept body, made with the body.</summary>
     internal void MakeRoomForKeptRoutine()
@@ -167,11 +181,6 @@ public abstract class Component
     {
     }
 
-    private static IEnumerator<Wait> DelayedCall(Action operation, float seconds)
-    {
-        yield return Wait.Seconds(seconds);
-        operation();
-    }
 }
 
 internal enum ComponentState : byte

@@ -39,9 +39,7 @@ public sealed class RepeirCarPart : Component
 
     internal Routine? isActive;
 
-    private readonly ShowNotReady showNotReady;
-
-    public RepeirCarPart() => showNotReady = new ShowNotReady(this);
+    public RepeirCarPart() => KeepDelayedCalls(1);
 
     protected override void OnFirstFrame()
     {
@@ -56,7 +54,10 @@ public sealed class RepeirCarPart : Component
     {
         if (active && isActive is null)
         {
-            isActive = StartRoutine(showNotReady);
+            // The first arming shows the part not ready yet, then holds a tenth of a second.
+            notReadyUi?.SetActive(true);
+            readyUi?.SetActive(false);
+            isActive = After(0.1f);
         }
     }
 
@@ -115,24 +116,5 @@ public sealed class RepeirCarPart : Component
         station?.RepeirCar(index, 100f);
         notReadyUi?.SetActive(true);
         readyUi?.SetActive(false);
-    }
-
-    /// <summary>
-    /// The part's first arming shows it not ready yet, then holds a tenth of a second. It runs once in the
-    /// part's life (its handle is never emptied), so one kept body serves it.
-    /// </summary>
-    private sealed class ShowNotReady(RepeirCarPart part) : RoutineSteps(part)
-    {
-        protected override Wait? Step(int step)
-        {
-            if (step > 0)
-            {
-                return null;
-            }
-
-            part.notReadyUi?.SetActive(true);
-            part.readyUi?.SetActive(false);
-            return Wait.Seconds(0.1f);
-        }
     }
 }

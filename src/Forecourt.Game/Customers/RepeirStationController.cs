@@ -19,9 +19,7 @@ public sealed class RepeirStationController : Component
 
     internal Routine? startRepeir;
 
-    private readonly KeptRoutines<RepairStart> repairStarts;
-
-    public RepeirStationController() => repairStarts = new KeptRoutines<RepairStart>(() => new RepairStart(this));
+    public RepeirStationController() => KeepDelayedCalls(1);
 
     /// <summary>Passes one part's remaining damage on to the car standing here.</summary>
     public void RepeirCar(int partIndex, float value) => car?.RepeirMesh(partIndex, value, this);
@@ -44,7 +42,13 @@ public sealed class RepeirStationController : Component
         if (car is { isRepeirStop: true, isStop: true })
         {
             carIsStopped = true;
-            startRepeir ??= StartRoutine(repairStarts.Free());
+            // A car has stopped: the gear sign shows, then a tenth of a second held.
+            if (startRepeir is null)
+            {
+                gearUI?.SetActive(true);
+                startRepeir = After(0.1f);
+            }
+
             return;
         }
 
@@ -57,24 +61,6 @@ public sealed class RepeirStationController : Component
             part.uiSprite?.SetActive(false);
             part.notReadyUi?.SetActive(false);
             part.readyUi?.SetActive(false);
-        }
-    }
-
-    /// <summary>
-    /// A car has stopped: the gear sign shows, then a tenth of a second held. A car that stops again
-    /// within that tenth starts another while the last still runs, so they run on bodies of their own.
-    /// </summary>
-    private sealed class RepairStart(RepeirStationController bay) : RoutineSteps(bay)
-    {
-        protected override Wait? Step(int step)
-        {
-            if (step > 0)
-            {
-                return null;
-            }
-
-            bay.gearUI?.SetActive(true);
-            return Wait.Seconds(0.1f);
         }
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Forecourt.Engine.Loop;
 using Forecourt.Engine.Maths;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
@@ -40,10 +39,15 @@ public sealed class FollowScript : Component
 
     public bool changeScale = true;
 
-    private readonly KeptRoutines<TriggerBack> drops;
+    private readonly Action triggerBack;
 
-    // Ready from the start: a copy a pool made ahead is first dropped late in play.
-    public FollowScript() => drops = new KeptRoutines<TriggerBack>(() => new TriggerBack(this), ready: 1);
+    // Ready from the start: a copy a pool made ahead is first dropped late in play. Dropped again before
+    // its trigger is back, the object waits out both drops side by side.
+    public FollowScript()
+    {
+        KeepDelayedCalls(1);
+        triggerBack = () => SetShape(triggerCollider, true);
+    }
 
     /// <summary>Back to the values of a new component, its body and shapes kept: for a copy handed out again.</summary>
     public void ResetToNew()
@@ -99,7 +103,7 @@ public sealed class FollowScript : Component
 
         if (Object.ActiveInHierarchy)
         {
-            StartRoutine(drops.Free());
+            After(TriggerDelayAfterDrop, triggerBack);
         }
     }
 
@@ -140,24 +144,6 @@ public sealed class FollowScript : Component
         if (t > 0.9f)
         {
             t = 0f;
-        }
-    }
-
-    /// <summary>
-    /// The trigger volume comes back a while after a drop. Dropped again before then, the object waits out
-    /// both drops side by side, each on a body of its own.
-    /// </summary>
-    private sealed class TriggerBack(FollowScript follow) : RoutineSteps(follow)
-    {
-        protected override Wait? Step(int step)
-        {
-            if (step == 0)
-            {
-                return Wait.Seconds(TriggerDelayAfterDrop);
-            }
-
-            SetShape(follow.triggerCollider, true);
-            return null;
         }
     }
 

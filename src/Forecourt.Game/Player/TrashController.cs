@@ -12,11 +12,17 @@ public sealed class TrashController : Component
 
     public Routine? trashCor;
 
-    private readonly KeptRoutines<Swallow> swallows;
+    private readonly Action swallowed;
 
     public AnimationController? trashAnim;
 
-    public TrashController() => swallows = new KeptRoutines<Swallow>(() => new Swallow(this));
+    // The handle keeps swallows one at a time, but switching the bin off empties it, and the next may then
+    // start while the last still waits out its tenth: those wait side by side.
+    public TrashController()
+    {
+        KeepDelayedCalls(1);
+        swallowed = () => trashCor = null;
+    }
 
     protected override void OnCreate() => trashAnim = Object.GetInParent<AnimationController>();
 
@@ -28,9 +34,10 @@ public sealed class TrashController : Component
             return;
         }
 
-        var swallow = swallows.Free();
-        swallow.holder = holder;
-        trashCor = StartRoutine(swallow);
+        // The stack goes into the bin at once, and the bin takes the next a tenth of a second later.
+        holder.DropAllObjects(Object);
+        trashAnim?.SetTrigger(TrashTrigger);
+        trashCor = After(0.1f, swallowed);
     }
 
     protected override void OnContactEnd(CollisionShape other)
@@ -43,28 +50,4 @@ public sealed class TrashController : Component
 
     // A hidden bin's routine never finishes; an emptied handle lets it work again when shown.
     protected override void OnDisable() => trashCor = null;
-
-    /// <summary>
-    /// One swallow: the stack goes into the bin at once, and the bin takes the next a tenth of a second
-    /// later. The handle keeps them one at a time, but switching the bin off empties it, and the next may
-    /// then start while the last still waits out its tenth: those run side by side on bodies of their own.
-    /// </summary>
-    private sealed class Swallow(TrashController bin) : RoutineSteps(bin)
-    {
-        public PlayerHolder? holder;
-
-        protected override Wait? Step(int step)
-        {
-            if (step == 0)
-            {
-                holder!.DropAllObjects(bin.Object);
-                bin.trashAnim?.SetTrigger(TrashTrigger);
-                return Wait.Seconds(0.1f);
-            }
-
-            holder = null;
-            bin.trashCor = null;
-            return null;
-        }
-    }
 }

@@ -60,7 +60,7 @@ public sealed class Interstitial : Component
     private void OnInterstitialLoadFailedEvent(string adUnit, AdError errorInfo)
     {
         retryAttempt++;
-        Invoke(loadInterstitial!, AdRetry.Delay(retryAttempt));
+        After(AdRetry.Delay(retryAttempt), loadInterstitial!);
     }
 
     private void OnInterstitialDisplayedEvent(string adUnit, AdInfo adInfo)

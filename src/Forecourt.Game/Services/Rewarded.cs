@@ -61,7 +61,7 @@ public sealed class Rewarded : Component
     private void OnRewardedAdLoadFailedEvent(string adUnit, AdError errorInfo)
     {
         retryAttempt++;
-        Invoke(loadRewardedAd!, AdRetry.Delay(retryAttempt));
+        After(AdRetry.Delay(retryAttempt), loadRewardedAd!);
     }
 
     private void OnRewardedAdDisplayedEvent(string adUnit, AdInfo adInfo)

@@ -23,7 +23,6 @@ public sealed class WashStationController : Component
     // A wash starts at nought, shown without a decimal until the first blob lands.
     private const string NoProgress = "0%";
 
-    private readonly KeptRoutines<WashStart> washStarts;
 
     public SceneObject? carStopPoint;
     public CarController_WashStation? car;
@@ -41,7 +40,7 @@ public sealed class WashStationController : Component
     public AnimationController? fullFoamEffectAnim;
     public SceneObject? takeWaterArrow;
 
-    public WashStationController() => washStarts = new KeptRoutines<WashStart>(() => new WashStart(this));
+    public WashStationController() => KeepDelayedCalls(1);
 
     /// <summary>Turns the blob counts into the wash's progress; called after each new blob and each one washed away.</summary>
     public void WashCar()
@@ -104,7 +103,13 @@ public sealed class WashStationController : Component
         if (car is { isWashStop: true, isStop: true })
         {
             carIsStopped = true;
-            startWash ??= StartRoutine(washStarts.Free());
+            // The start of a wash, then a tenth of a second held.
+            if (startWash is null)
+            {
+                BeginWash();
+                startWash = After(0.1f);
+            }
+
             return;
         }
 
@@ -186,22 +191,4 @@ public sealed class WashStationController : Component
     }
 
     private static void ShowBar(FillImage? bar, bool shown) => bar?.Object.Parent?.SetActive(shown);
-
-    /// <summary>
-    /// The start of a wash, then a tenth of a second held. A car that stops again within that tenth starts
-    /// another while the last still runs, so they run on bodies of their own.
-    /// </summary>
-    private sealed class WashStart(WashStationController bay) : RoutineSteps(bay)
-    {
-        protected override Wait? Step(int step)
-        {
-            if (step > 0)
-            {
-                return null;
-            }
-
-            bay.BeginWash();
-            return Wait.Seconds(0.1f);
-        }
-    }
 }

@@ -133,7 +133,7 @@ public class RoutineTests
         var handle = host.StartRoutine(host.Waits(Wait.Frame, "r"));
         Component.StopRoutine(handle);
         var calls = 0;
-        host.Invoke(() => calls++, 0.1f);
+        host.After(0.1f, () => calls++);
         for (var i = 0; i < 20; i++)
         {
             world.Advance(1f / 60f);

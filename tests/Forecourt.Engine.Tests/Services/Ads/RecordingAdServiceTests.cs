@@ -18,7 +18,7 @@ public class RecordingAdServiceTests
         protected internal override void OnFirstFrame()
         {
             Ads.Interstitials.Loaded += (_, _) => Failures = 0;
-            Ads.Interstitials.LoadFailed += (_, _) => Invoke(Load, (float)Math.Pow(2, Math.Min(6, ++Failures)));
+            Ads.Interstitials.LoadFailed += (_, _) => After((float)Math.Pow(2, Math.Min(6, ++Failures)), Load);
             Ads.Interstitials.Hidden += (_, _) => Load();
             Load();
         }
