@@ -3,6 +3,7 @@ using Forecourt.Engine.Diagnostics;
 using Forecourt.Engine.Recording;
 using Forecourt.Engine.Services.Analytics;
 using Forecourt.Engine.Storage;
+using Forecourt.Game.Texts;
 using Forecourt.Station.Progress;
 
 namespace Forecourt.Desktop.Commands;
@@ -67,6 +68,7 @@ internal static class PlayCommand
             using var file = FileSink.Open(Path.Combine(session.Folder, "forecourt.log"), console);
             var settingsFile = new SettingsFile(Path.Combine(session.Folder, SettingsFile.FileName), log);
             var settings = new RunSettings(settingsFile, options.Fullscreen, options.Ads, options.Width, options.Height);
+            TextTable.Use(Languages.Resolve(settings.Current.Language, SystemLanguage.Detect()));
 
             using var analytics = JsonLinesAnalyticsClient.Create(session.Folder, log);
             var services = new PlatformServices

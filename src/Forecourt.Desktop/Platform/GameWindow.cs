@@ -7,6 +7,7 @@ using Forecourt.Engine.Recording;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Services.Ads;
 using Forecourt.Engine.Storage;
+using Forecourt.Game.Texts;
 using Raylib_cs;
 
 namespace Forecourt.Desktop.Platform;
@@ -34,6 +35,7 @@ internal sealed class GameWindow : IDisposable
     private readonly AdPainter adPainter;
     private bool fullscreenApplied;
     private bool vsyncApplied;
+    private string languageApplied;
     private int frameRateApplied = -1;
     private bool wasFocused;
     private bool showingSaveProblem;
@@ -53,6 +55,7 @@ internal sealed class GameWindow : IDisposable
         // No multisampling: the software renderer shades every sample, and four samples made frames four times as dear.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | (this.settings.Vsync ? ConfigFlags.VSyncHint : 0));
         vsyncApplied = this.settings.Vsync;
+        languageApplied = this.settings.Language;
         var placement = this.settings.Window;
         Raylib.InitWindow(placement.Width, placement.Height, "Forecourt");
         if (!Raylib.IsWindowReady())
@@ -88,7 +91,7 @@ internal sealed class GameWindow : IDisposable
     {
         if (!settings.ControlsHintShown)
         {
-            notices.ShowControlsHint();
+            notices.ShowControlsHint(settings);
         }
 
         var frame = 0;
@@ -157,7 +160,7 @@ internal sealed class GameWindow : IDisposable
         // Every path goes on to draw: Raylib reads new input only when a frame ends.
         if (!menu.IsOpen && devices.Has(NavPress.Pause))
         {
-            Pause("Paused");
+            Pause(TextId.Paused);
         }
         else if (menu.IsOpen)
         {
@@ -170,6 +173,7 @@ internal sealed class GameWindow : IDisposable
                     return false;
                 case MenuAction.SettingsChanged:
                     SaveSettings();
+                    notices.DescribeControls(settings);
                     break;
             }
         }
@@ -234,8 +238,8 @@ internal sealed class GameWindow : IDisposable
         showingSaveProblem = problem is not null;
         notices.ShowMessage(
             problem is not null
-                ? $"Progress cannot be saved right now ({problem}). The game keeps it and tries again every few seconds."
-                : "Saving works again: your progress is saved.",
+                ? TextTable.Format(TextId.SavingFails, problem)
+                : TextTable.Of(TextId.SavingWorksAgain),
             10f);
     }
 
@@ -248,13 +252,13 @@ internal sealed class GameWindow : IDisposable
         // Some X servers never give a window focus at all; only a loss after focus counts.
         if (wasFocused && !focused && settings.PauseOnFocusLoss && !menu.IsOpen)
         {
-            Pause("Paused: the window lost focus");
+            Pause(TextId.PausedFocusLost);
         }
 
         wasFocused = focused;
     }
 
-    private void Pause(string title)
+    private void Pause(TextId title)
     {
         input.Release(scan);
         menu.Open(title);
@@ -289,6 +293,15 @@ internal sealed class GameWindow : IDisposable
             }
 
             vsyncApplied = settings.Vsync;
+        }
+
+        if (settings.Language != languageApplied)
+        {
+            var before = TextTable.Language;
+            TextTable.Use(Languages.Resolve(settings.Language, SystemLanguage.Detect()));
+            SceneTexts.Translate(world, before);
+            languageApplied = settings.Language;
+            menu.Refresh();
         }
 
         Ads?.SetEnabled(settings.AdsEnabled);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Forecourt.Desktop.Input;
 using Forecourt.Engine.Services.Ads;
+using Forecourt.Game.Texts;
 using Raylib_cs;
 
 namespace Forecourt.Desktop.Screen;
@@ -11,11 +12,6 @@ namespace Forecourt.Desktop.Screen;
 /// </summary>
 internal sealed class AdPainter(TextPainter text, ScreenLayout layout)
 {
-    private const string BannerText = "Forecourt: keep the pumps running";
-    private const string OverlayTitle = "A word from the station";
-    private const string OverlayBody = "Every car served pays. Build the next zone!";
-    private const string CloseLabel = "Close";
-
     private static readonly Color Backdrop = new(6, 8, 12, 215);
     private static readonly Color Card = new(246, 243, 234, 255);
     private static readonly Color Ink = new(24, 26, 32, 255);
@@ -54,8 +50,8 @@ internal sealed class AdPainter(TextPainter text, ScreenLayout layout)
             Raylib.DrawRectangleRec(new Rectangle(0, top, screen.X, height), fill);
             var light = 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B > 140f;
             var size = 20f * s;
-            var width = text.Width(BannerText, size);
-            text.Draw(BannerText, new Vector2((screen.X - width) * 0.5f, top + (height - size) * 0.5f), size, light ? Ink : Color.White);
+            var width = text.Width(TextTable.Of(TextId.AdBanner), size);
+            text.Draw(TextTable.Of(TextId.AdBanner), new Vector2((screen.X - width) * 0.5f, top + (height - size) * 0.5f), size, light ? Ink : Color.White);
         }
 
         if (ads.Overlay is not { } overlay)
@@ -66,15 +62,16 @@ internal sealed class AdPainter(TextPainter text, ScreenLayout layout)
         Raylib.DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, Backdrop);
         var card = CardRect();
         Raylib.DrawRectangleRounded(card, 0.08f, 8, Card);
-        var kind = overlay.Kind == AdKind.Rewarded ? "Rewarded ad" : "Ad";
+        var kind = TextTable.Of(overlay.Kind == AdKind.Rewarded ? TextId.AdRewardedLabel : TextId.AdLabel);
         text.Draw(kind, new Vector2(card.X + 24 * s, card.Y + 18 * s), 16f * s, Ink);
-        Centered(OverlayTitle, card.Y + card.Height * 0.3f, 34f * s, Ink);
-        Centered(OverlayBody, card.Y + card.Height * 0.5f, 22f * s, Ink);
+        Centered(TextTable.Of(TextId.AdTitle), card.Y + card.Height * 0.3f, 34f * s, Ink);
+        Centered(TextTable.Of(TextId.AdBody), card.Y + card.Height * 0.5f, 22f * s, Ink);
         var close = CloseRect();
         Raylib.DrawRectangleRounded(close, 0.3f, 6, CloseFill);
         var labelSize = 22f * s;
-        var w = text.Width(CloseLabel, labelSize);
-        text.Draw(CloseLabel, new Vector2(close.X + (close.Width - w) * 0.5f, close.Y + (close.Height - labelSize) * 0.5f), labelSize, Color.White);
+        var closeLabel = TextTable.Of(TextId.AdClose);
+        var w = text.Width(closeLabel, labelSize);
+        text.Draw(closeLabel, new Vector2(close.X + (close.Width - w) * 0.5f, close.Y + (close.Height - labelSize) * 0.5f), labelSize, Color.White);
     }
 
     private static bool Inside(Rectangle r, Vector2 p) => p.X >= r.X && p.X <= r.X + r.Width && p.Y >= r.Y && p.Y <= r.Y + r.Height;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Forecourt.Desktop.Input;
+using Forecourt.Desktop.Platform;
+using Forecourt.Game.Texts;
 using Raylib_cs;
 
 namespace Forecourt.Desktop.Screen;
@@ -11,15 +13,13 @@ namespace Forecourt.Desktop.Screen;
 /// </summary>
 internal sealed class Notices(TextPainter text, ScreenLayout layout)
 {
-    private const string ControlsLine1 = "Move: W A S D or the arrow keys, drag with the mouse, or the gamepad's left stick";
-    private const string ControlsLine2 = "Esc: pause and settings     F11: fullscreen";
-
     private const float TextSize = 20f;
 
     private static readonly Color Box = new(16, 18, 26, 225);
     private static readonly Color TextColor = new(245, 245, 245, 255);
     private static readonly Color WarningText = new(255, 214, 120, 255);
 
+    private readonly string[] controlsLines = new string[2];
     private float hintLeft;
     private float movedFor;
     private readonly List<string> messageLines = [];
@@ -32,7 +32,28 @@ internal sealed class Notices(TextPainter text, ScreenLayout layout)
 
     public bool HintShowing => hintLeft > 0f;
 
-    public void ShowControlsHint() => hintLeft = 30f;
+    public void ShowControlsHint(Settings settings)
+    {
+        hintLeft = 30f;
+        DescribeControls(settings);
+    }
+
+    /// <summary>The hint names the keys as they are bound, in the language in use.</summary>
+    public void DescribeControls(Settings settings)
+    {
+        var keys = settings.Keys;
+        var moves = new List<string>(2);
+        for (var i = 0; i < keys.Up.Length && i < keys.Left.Length && i < keys.Down.Length && i < keys.Right.Length; i++)
+        {
+            moves.Add(string.Join(" ", ButtonNames.Of(keys.Up[i]), ButtonNames.Of(keys.Left[i]), ButtonNames.Of(keys.Down[i]), ButtonNames.Of(keys.Right[i])));
+        }
+
+        controlsLines[0] = TextTable.Format(TextId.ControlsMove, string.Join(" / ", moves));
+        controlsLines[1] = TextTable.Format(TextId.ControlsMenus, Names(keys.Pause), Names(keys.Fullscreen));
+        wrappedFor = -1f;
+    }
+
+    private static string Names(KeyboardKey[] keys) => string.Join(" / ", Array.ConvertAll(keys, ButtonNames.Of));
 
     public void ShowMessage(string text, float seconds)
     {
@@ -73,7 +94,7 @@ internal sealed class Notices(TextPainter text, ScreenLayout layout)
         if (hintLeft > 0f)
         {
             // At the top, clear of the scene's own hints, which float low in the world.
-            DrawBox([ControlsLine1, ControlsLine2], 80 * s, TextColor);
+            DrawBox(controlsLines, 80 * s, TextColor);
         }
 
         if (message is not null && messageLeft > 0f)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Forecourt.Desktop.Input;
 using Forecourt.Desktop.Platform;
+using Forecourt.Game.Texts;
 using Raylib_cs;
 
 namespace Forecourt.Desktop.Screen;
@@ -30,7 +31,7 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
     private static readonly Color TextColor = new(245, 245, 245, 255);
     private static readonly Color HintColor = new(200, 204, 212, 255);
 
-    private static readonly string[] MainRows = ["Resume", "Settings", "Quit game"];
+    private readonly string[] mainRows = new string[3];
     private readonly string[] settingRows = new string[SettingRowCount];
     private readonly string[] controlRows = new string[InputActions.All.Length + 2];
     private Page page;
@@ -57,9 +58,9 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
     public bool IsOpen { get; private set; }
 
     /// <summary>Why the game stopped, shown as the title.</summary>
-    public string Title { get; private set; } = "Paused";
+    public TextId Title { get; private set; } = TextId.Paused;
 
-    public void Open(string title)
+    public void Open(TextId title)
     {
         IsOpen = true;
         Title = title;
@@ -133,13 +134,13 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
         var panel = PanelRect(rows.Length);
         var s = layout.Scale;
         Raylib.DrawRectangleRounded(panel, 0.06f, 8, PanelColor);
-        var title = page switch
+        var title = TextTable.Of(page switch
         {
             Page.Main => Title,
-            Page.Settings => "Settings",
-            Page.Keyboard => "Keyboard controls",
-            _ => "Gamepad controls",
-        };
+            Page.Settings => TextId.Settings,
+            Page.Keyboard => TextId.KeyboardControls,
+            _ => TextId.GamepadControls,
+        });
         var titleSize = 34f * s;
         text.Draw(title, new Vector2(panel.X + (panel.Width - text.Width(title, titleSize)) * 0.5f, panel.Y + 22 * s), titleSize, TextColor);
         for (var i = 0; i < rows.Length; i++)
@@ -157,7 +158,7 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
 
     private string[] Rows => page switch
     {
-        Page.Main => MainRows,
+        Page.Main => mainRows,
         Page.Settings => settingRows,
         _ => controlRows,
     };
@@ -167,15 +168,15 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
     {
         if (capturing is not null)
         {
-            return page == Page.Keyboard ? "Press the new key    Esc: keep the old one" : "Press the new gamepad button    Esc: keep the old one";
+            return TextTable.Of(page == Page.Keyboard ? TextId.PressNewKey : TextId.PressNewButton);
         }
 
         if (page == Page.Settings && chosen == 6)
         {
-            return "On: a banner at the bottom and now and then a short ad. Off: no ads. The buff buttons work either way.";
+            return TextTable.Of(TextId.AdsSwitchExplained);
         }
 
-        return "Up / down: choose    Left / right: change    Enter or (A): select    Esc or (B): back";
+        return TextTable.Of(TextId.MenuHelp);
     }
 
     private MenuAction GoBack()
@@ -328,7 +329,7 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
         return MenuAction.SettingsChanged;
     }
 
-    private static readonly string[] LanguageChoices = ["", .. Forecourt.Game.Texts.Languages.Codes];
+    private static readonly string[] LanguageChoices = ["", .. Languages.Codes];
 
     private static T Cycle<T>(T[] choices, T current, int direction)
     {
@@ -346,21 +347,26 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
 
         stale = false;
         var inv = CultureInfo.InvariantCulture;
-        settingRows[0] = string.Create(inv, $"UI scale:  < {settings.UiScale:0.00} >");
-        settingRows[1] = "Fullscreen:  " + OnOff(settings.Fullscreen);
-        settingRows[2] = "Vertical sync:  " + OnOff(settings.Vsync);
-        settingRows[3] = "Frame rate cap:  < " + settings.FpsCap switch
+        mainRows[0] = TextTable.Of(TextId.Resume);
+        mainRows[1] = TextTable.Of(TextId.Settings);
+        mainRows[2] = TextTable.Of(TextId.QuitGame);
+        settingRows[0] = Row(TextId.UiScale, Choice(settings.UiScale.ToString("0.00", inv)));
+        settingRows[1] = Row(TextId.Fullscreen, OnOff(settings.Fullscreen));
+        settingRows[2] = Row(TextId.VerticalSync, OnOff(settings.Vsync));
+        settingRows[3] = Row(TextId.FrameRateCap, Choice(settings.FpsCap switch
         {
-            0 => "game's own",
-            -1 => "none",
+            0 => TextTable.Of(TextId.FrameRateCapGame),
+            -1 => TextTable.Of(TextId.FrameRateCapNone),
             var cap => cap.ToString(inv),
-        } + " >";
-        settingRows[4] = "Language:  < " + (settings.Language.Length == 0 ? "system's" : settings.Language) + " >";
-        settingRows[5] = "Pause when the window loses focus:  " + OnOff(settings.PauseOnFocusLoss);
-        settingRows[6] = "Ads:  " + OnOff(settings.AdsEnabled);
-        settingRows[KeyboardRow] = "Keyboard controls";
-        settingRows[GamepadRow] = "Gamepad controls";
-        settingRows[9] = "Back";
+        }));
+        settingRows[4] = Row(TextId.Language, Choice(settings.Language.Length == 0
+            ? TextTable.Format(TextId.LanguageSystem, Languages.NameOf(Languages.Resolve(string.Empty, SystemLanguage.Detect())))
+            : Languages.NameOf(settings.Language)));
+        settingRows[5] = Row(TextId.PauseOnFocusLoss, OnOff(settings.PauseOnFocusLoss));
+        settingRows[6] = Row(TextId.AdsSwitch, OnOff(settings.AdsEnabled));
+        settingRows[KeyboardRow] = TextTable.Of(TextId.KeyboardControls);
+        settingRows[GamepadRow] = TextTable.Of(TextId.GamepadControls);
+        settingRows[9] = TextTable.Of(TextId.Back);
 
         var actions = InputActions.All;
         for (var i = 0; i < actions.Length; i++)
@@ -368,27 +374,31 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
             var bound = page == Page.Gamepad
                 ? string.Join(", ", Array.ConvertAll(settings.Gamepad[actions[i]], ButtonNames.Of))
                 : string.Join(", ", Array.ConvertAll(settings.Keys[actions[i]], ButtonNames.Of));
-            controlRows[i] = ActionName(actions[i]) + ":  " + (bound.Length == 0 ? "none" : bound);
+            controlRows[i] = Row(ActionName(actions[i]), bound.Length == 0 ? TextTable.Of(TextId.NothingBound) : bound);
         }
 
-        controlRows[actions.Length] = "Reset to the defaults";
-        controlRows[actions.Length + 1] = "Back";
+        controlRows[actions.Length] = TextTable.Of(TextId.ResetControls);
+        controlRows[actions.Length + 1] = TextTable.Of(TextId.Back);
     }
 
-    private static string ActionName(InputAction action) => action switch
+    private static string Row(TextId name, string value) => TextTable.Of(name) + ":  " + value;
+
+    private static string Choice(string value) => "< " + value + " >";
+
+    private static TextId ActionName(InputAction action) => action switch
     {
-        InputAction.Up => "Up",
-        InputAction.Down => "Down",
-        InputAction.Left => "Left",
-        InputAction.Right => "Right",
-        InputAction.Confirm => "Select / press a button",
-        InputAction.Back => "Back",
-        InputAction.Pause => "Pause and settings",
-        InputAction.Next => "Next screen button",
-        _ => "Fullscreen",
+        InputAction.Up => TextId.ActionUp,
+        InputAction.Down => TextId.ActionDown,
+        InputAction.Left => TextId.ActionLeft,
+        InputAction.Right => TextId.ActionRight,
+        InputAction.Confirm => TextId.ActionConfirm,
+        InputAction.Back => TextId.ActionBack,
+        InputAction.Pause => TextId.ActionPause,
+        InputAction.Next => TextId.ActionNext,
+        _ => TextId.ActionFullscreen,
     };
 
-    private static string OnOff(bool on) => on ? "on" : "off";
+    private static string OnOff(bool on) => TextTable.Of(on ? TextId.On : TextId.Off);
 
     private Rectangle PanelRect(int rows)
     {

@@ -26,9 +26,11 @@ internal sealed class TextPainter : IDisposable
         "C:\\Windows\\Fonts\\DejaVuSans.ttf",
     ];
 
+    /// <summary>The characters the atlases hold; every text the game shows must keep to them.</summary>
+    internal static readonly int[] Codepoints = MakeCodepoints();
+
     private readonly Font?[] atlases = new Font?[Ladder.Length];
     private readonly string? path;
-    private readonly int[] codepoints;
     // Room for the labels of a busy station from the start: new cars bring new labels all game long.
     private readonly Dictionary<TextLabel, (int Version, float Pixels, float Width)> widths = new(256);
     private readonly Utf8Text scratch = new();
@@ -36,19 +38,6 @@ internal sealed class TextPainter : IDisposable
     public TextPainter()
     {
         path = Array.Find(Candidates, File.Exists);
-        var list = new List<int>();
-        for (var c = 32; c <= 126; c++)
-        {
-            list.Add(c);
-        }
-
-        for (var c = 160; c <= 255; c++)
-        {
-            list.Add(c);
-        }
-
-        list.AddRange([0x2013, 0x2014, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x25B6]);
-        codepoints = [.. list];
     }
 
     public bool IsTrueType => path is not null;
@@ -137,6 +126,23 @@ internal sealed class TextPainter : IDisposable
         }
     }
 
+    private static int[] MakeCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++)
+        {
+            list.Add(c);
+        }
+
+        for (var c = 160; c <= 255; c++)
+        {
+            list.Add(c);
+        }
+
+        list.AddRange([0x2013, 0x2014, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x25B6]);
+        return [.. list];
+    }
+
     private static float Spacing(float size) => size / 24f;
 
     private static Vector2 Snap(Vector2 p) => new(MathF.Round(p.X), MathF.Round(p.Y));
@@ -163,7 +169,7 @@ internal sealed class TextPainter : IDisposable
             return loaded;
         }
 
-        var font = Raylib.LoadFontEx(path, Ladder[index], codepoints, codepoints.Length);
+        var font = Raylib.LoadFontEx(path, Ladder[index], Codepoints, Codepoints.Length);
         if (!Raylib.IsFontValid(font))
         {
             font = Raylib.GetFontDefault();

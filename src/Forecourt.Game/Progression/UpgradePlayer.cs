@@ -4,6 +4,7 @@ using Forecourt.Game.Core;
 using Forecourt.Game.Fuel;
 using Forecourt.Game.Player;
 using Forecourt.Game.Services;
+using Forecourt.Game.Texts;
 
 namespace Forecourt.Game.Progression;
 
@@ -161,7 +162,7 @@ public sealed class UpgradePlayer : Component
 
         if (speedCapped)
         {
-            SetText(speedUpPriceText, ShopLabels.Max);
+            SetText(speedUpPriceText, TextTable.Of(TextId.Max));
         }
         else
         {

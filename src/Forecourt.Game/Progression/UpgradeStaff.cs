@@ -3,6 +3,7 @@ using Forecourt.Engine.Scenes;
 using Forecourt.Game.Core;
 using Forecourt.Game.Player;
 using Forecourt.Game.Services;
+using Forecourt.Game.Texts;
 
 namespace Forecourt.Game.Progression;
 
@@ -146,7 +147,7 @@ public sealed class UpgradeStaff : Component
             SetSprite(button, cantBuyImg);
             if (label is not null)
             {
-                label.Text = ShopLabels.Max;
+                label.Text = TextTable.Of(TextId.Max);
             }
 
             return;

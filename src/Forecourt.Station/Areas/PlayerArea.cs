@@ -9,6 +9,7 @@ using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Core;
 using Forecourt.Game.Player;
+using Forecourt.Game.Texts;
 using Forecourt.Station.Looks;
 using Forecourt.Station.Templates;
 
@@ -144,7 +145,7 @@ public static class PlayerArea
             t.Offset = new Vector2(0, -160);
             t.Size = new Vector2(520, 48);
             t.FontSize = 34;
-            t.Text = "Drag anywhere to walk";
+            t.Text = TextTable.Of(TextId.HintWalk);
         });
         moveHint.Add<DisableObjectAfterSpawn>(d =>
         {
@@ -159,7 +160,7 @@ public static class PlayerArea
             t.Space = UiSpace.World;
             t.Size = new Vector2(4, 0.6f);
             t.FontSize = 28;
-            t.Text = "Pick up the money";
+            t.Text = TextTable.Of(TextId.HintPickUpMoney);
         });
         notesHint.Add<LookAtCamera>();
         notesHint.Add<DisableObjectAfterSpawn>(d =>

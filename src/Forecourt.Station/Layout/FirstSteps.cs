@@ -5,6 +5,7 @@ using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Core;
 using Forecourt.Game.Fuel;
+using Forecourt.Game.Texts;
 using Forecourt.Station.Areas;
 using Forecourt.Station.Areas.Fuel;
 
@@ -53,11 +54,11 @@ public static class FirstSteps
     public const float LaterHintSeconds = 45f;
 
     /// <summary>The later stations' first hints: the object they appear with, where, what they say and their one-time key.</summary>
-    public static readonly (string Station, Vector3 At, string Text, string Key)[] LaterHints =
+    public static readonly (string Station, Vector3 At, TextId Text, string Key)[] LaterHints =
     [
-        ("WashBay1", new(16, 2.4f, 6.5f), "Bring foam and water barrels here", "HintFirstWash"),
-        ("Press", new(-24.5f, 1.2f, -10.5f), "Stand here to press the car", "HintFirstPress"),
-        ("Shop", new(4, 0.8f, 13.8f), "Hire staff and buy upgrades here", "HintShop"),
+        ("WashBay1", new(16, 2.4f, 6.5f), TextId.HintWash, "HintFirstWash"),
+        ("Press", new(-24.5f, 1.2f, -10.5f), TextId.HintPress, "HintFirstPress"),
+        ("Shop", new(4, 0.8f, 13.8f), TextId.HintShop, "HintShop"),
     ];
 
     public static void Build(World world)
@@ -71,7 +72,7 @@ public static class FirstSteps
         }
 
         var root = world.CreateObject("FirstSteps");
-        var hint = Hint(world, root, HintName, PlayerArea.PlayerStart + new Vector3(-7.5f, 1f, 2.5f), "Push a barrel into the generator");
+        var hint = Hint(world, root, HintName, PlayerArea.PlayerStart + new Vector3(-7.5f, 1f, 2.5f), TextTable.Of(TextId.HintPushBarrel));
 
         var trail = world.CreateObject(TrailName, root);
         var look = trail.Add<Look>();
@@ -87,7 +88,7 @@ public static class FirstSteps
         {
             if (world.FindObject(station) is { } parent)
             {
-                var later = Hint(world, parent, key, at, text);
+                var later = Hint(world, parent, key, at, TextTable.Of(text));
                 later.Add<DisableObjectAfterSpawn>(d =>
                 {
                     d.tag = key;

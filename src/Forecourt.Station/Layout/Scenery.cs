@@ -3,6 +3,7 @@ using Forecourt.Engine.Looks;
 using Forecourt.Engine.Maths;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
+using Forecourt.Game.Texts;
 using Forecourt.Station.Looks;
 
 namespace Forecourt.Station.Layout;
@@ -93,7 +94,7 @@ public static class Scenery
             t.Space = UiSpace.World;
             t.Size = new Vector2(4f, 0.8f);
             t.FontSize = 26;
-            t.Text = "SHOP";
+            t.Text = TextTable.Of(TextId.SignShop);
             t.Color = Palette.Paint;
         });
     }
@@ -160,12 +161,12 @@ public static class Scenery
         look.Add(PartShape.Box, new Vector3(0, 4.9f, 0), new Vector3(3.4f, 4f, 0.3f), Palette.SignBoard);
         look.Add(PartShape.Box, new Vector3(0, 7f, 0), new Vector3(3.5f, 0.25f, 0.35f), Palette.Paint);
         Solids.Box(sign, new Vector3(0, 1.5f, 0), new Vector3(0.4f, 3f, 0.4f));
-        Line(world, sign, "Sign Name", new Vector3(0, 6.3f, -0.2f), "FORECOURT", 22);
-        Row(world, sign, new Vector3(0, 5f, -0.2f), Resource.Gas, "GAS");
-        Row(world, sign, new Vector3(0, 3.7f, -0.2f), Resource.Energy, "CHARGE");
+        Line(world, sign, "Sign Name", new Vector3(0, 6.3f, -0.2f), TextTable.Of(TextId.SignName), 22);
+        Row(world, sign, new Vector3(0, 5f, -0.2f), Resource.Gas, "GAS", TextId.SignGas);
+        Row(world, sign, new Vector3(0, 3.7f, -0.2f), Resource.Energy, "CHARGE", TextId.SignCharge);
     }
 
-    private static void Row(World world, SceneObject sign, Vector3 at, Resource resource, string text)
+    private static void Row(World world, SceneObject sign, Vector3 at, Resource resource, string name, TextId text)
     {
         var style = Palette.Of(resource);
         var icon = world.CreateObject("Sign Icon", sign);
@@ -177,7 +178,7 @@ public static class Scenery
             i.Sprite = style.Icon;
             i.Color = style.Color;
         });
-        Line(world, sign, "Sign " + text, at + new Vector3(0.35f, 0, 0), text, 18);
+        Line(world, sign, "Sign " + name, at + new Vector3(0.35f, 0, 0), TextTable.Of(text), 18);
     }
 
     private static void Line(World world, SceneObject sign, string name, Vector3 at, string text, float size)

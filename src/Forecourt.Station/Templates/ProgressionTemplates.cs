@@ -8,6 +8,7 @@ using Forecourt.Engine.Services.Ads;
 using Forecourt.Game.Player;
 using Forecourt.Game.Progression;
 using Forecourt.Game.Services;
+using Forecourt.Game.Texts;
 using Forecourt.Station.Looks;
 
 namespace Forecourt.Station.Templates;
@@ -100,7 +101,7 @@ public static class ProgressionTemplates
             p.Color = PanelColor;
             p.Order = PanelOrder;
         });
-        Label(root, "Title", "Shop", UiAnchor.Top, new Vector2(0, 30), 30, TextAlign.Center);
+        Label(root, "Title", TextTable.Of(TextId.Shop), UiAnchor.Top, new Vector2(0, 30), 30, TextAlign.Center);
 
         var upgrades = Screen(root, "Upgrades", new Vector2(-215, 25));
         var shop = upgrades.Add<UpgradePlayer>(u =>
@@ -109,11 +110,11 @@ public static class ProgressionTemplates
             u.cantBuyImg = CantBuySprite;
             u.greenSegment = BoughtSegmentSprite;
         });
-        Label(upgrades, "Heading", "Upgrades", UiAnchor.Top, new Vector2(0, 24), 24, TextAlign.Center);
-        (shop.speedUpBuyBtnImg, shop.speedUpPriceText) = BuyRow(upgrades, 0, "Your speed", shop.UpgradePlayerSpeed);
-        (shop.holderUpBuyBtnImg, shop.holderUpPriceText) = BuyRow(upgrades, 1, "Your capacity", shop.UpgradePlayerHolder);
-        (shop.assistSpeedUpBuyBtnImg, shop.assistSpeedUpPriceText) = BuyRow(upgrades, 2, "Staff speed", shop.UpgradeAssistantsSpeed);
-        (shop.assistHolderUpBuyBtnImg, shop.assistHolderUpPriceText) = BuyRow(upgrades, 3, "Staff capacity", shop.UpgradeAssistantsHolder);
+        Label(upgrades, "Heading", TextTable.Of(TextId.Upgrades), UiAnchor.Top, new Vector2(0, 24), 24, TextAlign.Center);
+        (shop.speedUpBuyBtnImg, shop.speedUpPriceText) = BuyRow(upgrades, 0, "Your speed", TextId.YourSpeed, shop.UpgradePlayerSpeed);
+        (shop.holderUpBuyBtnImg, shop.holderUpPriceText) = BuyRow(upgrades, 1, "Your capacity", TextId.YourCapacity, shop.UpgradePlayerHolder);
+        (shop.assistSpeedUpBuyBtnImg, shop.assistSpeedUpPriceText) = BuyRow(upgrades, 2, "Staff speed", TextId.StaffSpeed, shop.UpgradeAssistantsSpeed);
+        (shop.assistHolderUpBuyBtnImg, shop.assistHolderUpPriceText) = BuyRow(upgrades, 3, "Staff capacity", TextId.StaffCapacity, shop.UpgradeAssistantsHolder);
         shop.speedSegments = SpeedBar(upgrades, speedSegments);
 
         var staffScreen = Screen(root, "Staff", new Vector2(215, 25));
@@ -122,10 +123,10 @@ public static class ProgressionTemplates
             u.canBuyImg = CanBuySprite;
             u.cantBuyImg = CantBuySprite;
         });
-        Label(staffScreen, "Heading", "Staff", UiAnchor.Top, new Vector2(0, 24), 24, TextAlign.Center);
-        (staff.cashierBuyBtnImg, staff.cashierPriceText) = BuyRow(staffScreen, 0, "Cashier", staff.BuyCashier);
-        (staff.barelLoaderBuyBtnImg, staff.barelLoaderPriceText) = BuyRow(staffScreen, 1, "Barrel loader", staff.BuyBarelLoader);
-        (staff.canisterCurrierBuyBtnImg, staff.canisterCurrierPriceText) = BuyRow(staffScreen, 2, "Canister carrier", staff.BuyCurrier);
+        Label(staffScreen, "Heading", TextTable.Of(TextId.Staff), UiAnchor.Top, new Vector2(0, 24), 24, TextAlign.Center);
+        (staff.cashierBuyBtnImg, staff.cashierPriceText) = BuyRow(staffScreen, 0, "Cashier", TextId.Cashier, staff.BuyCashier);
+        (staff.barelLoaderBuyBtnImg, staff.barelLoaderPriceText) = BuyRow(staffScreen, 1, "Barrel loader", TextId.BarrelLoader, staff.BuyBarelLoader);
+        (staff.canisterCurrierBuyBtnImg, staff.canisterCurrierPriceText) = BuyRow(staffScreen, 2, "Canister carrier", TextId.CanisterCarrier, staff.BuyCurrier);
     });
 
     /// <summary>
@@ -152,9 +153,9 @@ public static class ProgressionTemplates
             p.Color = PanelColor;
             p.Order = PanelOrder - 5;
         });
-        BuffButton(panel, ads, Ads.BuffSpeed, "Speed", "arrow", -110);
-        BuffButton(panel, ads, Ads.BuffCapacity, "Carry", Palette.Of(Resource.Canister).Icon, 0);
-        BuffButton(panel, ads, Ads.BuffCash, "Cash", Palette.Of(Resource.Money).Icon, 110);
+        BuffButton(panel, ads, Ads.BuffSpeed, TextId.BuffSpeed, "arrow", -110);
+        BuffButton(panel, ads, Ads.BuffCapacity, TextId.BuffCarry, Palette.Of(Resource.Canister).Icon, 0);
+        BuffButton(panel, ads, Ads.BuffCash, TextId.BuffCash, Palette.Of(Resource.Money).Icon, 110);
     });
 
     /// <summary>The ad wrappers with their ad units from the build's settings.</summary>
@@ -179,10 +180,10 @@ public static class ProgressionTemplates
     }
 
     /// <summary>One row: what is bought on the left, the buy button with its can-buy mark and price on the right.</summary>
-    private static (Image Mark, TextLabel Price) BuyRow(SceneObject screen, int row, string title, Action buy)
+    private static (Image Mark, TextLabel Price) BuyRow(SceneObject screen, int row, string title, TextId text, Action buy)
     {
         var y = 78 + row * 68;
-        Label(screen, title, title, UiAnchor.TopLeft, new Vector2(95, y), 20, TextAlign.Left);
+        Label(screen, title, TextTable.Of(text), UiAnchor.TopLeft, new Vector2(95, y), 20, TextAlign.Left);
 
         var button = screen.CreateChild(title + " Button");
         var press = button.Add<Button>(b =>
@@ -227,7 +228,7 @@ public static class ProgressionTemplates
         return segments;
     }
 
-    private static void BuffButton(SceneObject panel, Ads ads, string name, string title, string icon, float y)
+    private static void BuffButton(SceneObject panel, Ads ads, string name, TextId title, string icon, float y)
     {
         var obj = panel.CreateChild(name);
         var button = obj.Add<Button>(b =>
@@ -255,8 +256,8 @@ public static class ProgressionTemplates
             i.Sprite = icon;
             i.Order = PanelOrder - 2;
         });
-        Label(obj, "Title", title, UiAnchor.Bottom, new Vector2(0, -12), 16, TextAlign.Center);
-        Label(obj, "Ad", "AD", UiAnchor.TopRight, new Vector2(-14, 12), 14, TextAlign.Center);
+        Label(obj, "Title", TextTable.Of(title), UiAnchor.Bottom, new Vector2(0, -12), 16, TextAlign.Center);
+        Label(obj, "Ad", TextTable.Of(TextId.BuffAd), UiAnchor.TopRight, new Vector2(-14, 12), 14, TextAlign.Center);
         button.Bind(() => ads.OnAds(button));
     }
 

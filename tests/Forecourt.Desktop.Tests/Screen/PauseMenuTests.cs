@@ -2,6 +2,7 @@ using System.Numerics;
 using Forecourt.Desktop.Input;
 using Forecourt.Desktop.Platform;
 using Forecourt.Desktop.Screen;
+using Forecourt.Game.Texts;
 using Raylib_cs;
 
 namespace Forecourt.Desktop.Tests.Screen;
@@ -17,7 +18,7 @@ public sealed class PauseMenuTests : IDisposable
         var layout = new ScreenLayout();
         layout.Update(new Vector2(1280, 720), 1f);
         menu = new PauseMenu(text, layout);
-        menu.Open("Paused");
+        menu.Open(TextId.Paused);
     }
 
     public void Dispose() => text.Dispose();
@@ -104,7 +105,7 @@ public sealed class PauseMenuTests : IDisposable
         Assert.Equal(MenuAction.None, Press(NavPress.Back));
         Assert.Equal(MenuAction.Resume, Press(NavPress.Back));
 
-        menu.Open("Paused");
+        menu.Open(TextId.Paused);
         Press(NavPress.Up);
         Assert.Equal(MenuAction.Quit, Press(NavPress.Confirm));
     }
