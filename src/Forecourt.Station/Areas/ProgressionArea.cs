@@ -13,8 +13,9 @@ namespace Forecourt.Station.Areas;
 /// The progression of the station: the chain of build zones, the shop zone and its panel, the buff
 /// panel and the ad wrappers. Built last, because it finds the other areas' objects by name:
 /// <list type="bullet">
-/// <item>each zone unlocks the root object named by its id (Pump2, Rack2, Lvl2, Shop, CashDesk1, ...),
-/// hidden until then; where an area has built none, an empty one stands in, so the chain goes on;</item>
+/// <item>each zone unlocks the object named by its id, hidden until then: an area's station (Pump2,
+/// Rack2, Lvl2 the energy line, Shop, CashDesk1, ...), or for the zones in <see cref="GroupZones"/> a
+/// group made here;</item>
 /// <item>other pieces a zone brings (spawners, pay points, bays, the press) move into that object;</item>
 /// <item>each zone waits inside the object of the zone before it, so zones appear one at a time;</item>
 /// <item>staff are found as Cashier1, Cashier2, ..., BarrelLoader1, ... and CanisterCarrier1, ...,
@@ -45,6 +46,9 @@ public static class ProgressionArea
         ("Repair2", 2500, new Vector3(40, 0, 5), ["RepairBay2"]),
     ];
 
+    /// <summary>The zones with no station of their own: each unlocks a group of the pieces it brings.</summary>
+    private static readonly string[] GroupZones = ["Lvl3", "Lvl4", "Lvl5", "Wash2", "Repair2"];
+
     /// <summary>The shop zone lies in front of the shop building.</summary>
     public static readonly Vector3 ShopPadPosition = new(4, 0, 16.5f);
 
@@ -74,15 +78,13 @@ public static class ProgressionArea
                 zone.SetParent(previous, keepWorldPose: true);
             }
 
-            var unlocked = world.FindObject(id) ?? StandIn(world, id, position);
+            var unlocked = Array.IndexOf(GroupZones, id) >= 0 ? Group(world, id, position) : StationLookup.Required(world, id);
             foreach (var name in brings)
             {
                 // Shown inside the unlocked object, which alone is hidden until the zone is paid.
-                if (world.FindObject(name) is { } piece && piece != unlocked)
-                {
-                    piece.SetParent(unlocked, keepWorldPose: true);
-                    piece.SetActive(true);
-                }
+                var piece = StationLookup.Required(world, name);
+                piece.SetParent(unlocked, keepWorldPose: true);
+                piece.SetActive(true);
             }
 
             // Hidden from the start: a zone still waiting inside the one before it cannot hide its station itself.
@@ -92,11 +94,11 @@ public static class ProgressionArea
         }
     }
 
-    private static SceneObject StandIn(World world, string id, Vector3 position)
+    private static SceneObject Group(World world, string id, Vector3 position)
     {
-        var standIn = world.CreateObject(id);
-        standIn.Position = position;
-        return standIn;
+        var group = world.CreateObject(id);
+        group.Position = position;
+        return group;
     }
 
     /// <summary>The buff panel waits hidden for the car spawners, which show it; without any it is shown at once.</summary>
@@ -116,12 +118,8 @@ public static class ProgressionArea
     private static void BuildShop(World world)
     {
         var panel = world.Instantiate(ProgressionTemplates.ShopPanel(speedSegments: 4));
-        var shopBuilding = world.FindObject("Shop");
         var pad = world.Instantiate(ProgressionTemplates.ShopPad(panel), ShopPadPosition, Quaternion.Identity);
-        if (shopBuilding is not null)
-        {
-            pad.SetParent(shopBuilding, keepWorldPose: true);
-        }
+        pad.SetParent(StationLookup.Required(world, "Shop"), keepWorldPose: true);
 
         var upgrades = panel.GetInChildren<UpgradePlayer>()!;
         upgrades.allAssistants = [.. world.FindAll<AssistantDestination>(includeInactive: true)];

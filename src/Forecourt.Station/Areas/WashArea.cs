@@ -49,7 +49,7 @@ public static class WashArea
     {
         ArgumentNullException.ThrowIfNull(world);
         var pool = world.FindFirst<ObjectPooling>(includeInactive: true) ?? world.CreateObject(PlayerArea.PoolName).Add<ObjectPooling>();
-        var holdPoint = world.FindObject(PlayerTemplates.PlayerName)?.FindChild("holderPoint");
+        var holdPoint = StationLookup.Required(world, PlayerTemplates.PlayerName).FindChild("holderPoint");
 
         var bays = new WashStationController[BayNames.Length];
         for (var i = 0; i < bays.Length; i++)
@@ -62,10 +62,8 @@ public static class WashArea
         FuelStations.Supply(world, first, "WaterSupply", WaterSupplySpot, BarelController.TypeOfObj.BarrelWater, new Vector3(21, 0, 21), new Vector3(23, 0, 21));
         FuelStations.Supply(world, first, "FoamSupply", FoamSupplySpot, BarelController.TypeOfObj.BarrelFoam, new Vector3(29, 0, 21), new Vector3(31, 0, 21));
         Assigner(world, first, bays);
-        if (world.FindObject(CustomersArea.WashSpawnerName)?.Get<CarSpawner>() is { } spawner)
-        {
-            bays[1].Object.Add<SpawnerRoom>(r => r.spawner = spawner);
-        }
+        var spawner = StationLookup.Required<CarSpawner>(world, CustomersArea.WashSpawnerName);
+        bays[1].Object.Add<SpawnerRoom>(r => r.spawner = spawner);
     }
 
     private static WashStationController Bay(World world, string name, int index, SceneObject? holdPoint)

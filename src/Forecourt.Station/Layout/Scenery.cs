@@ -4,6 +4,7 @@ using Forecourt.Engine.Maths;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Texts;
+using Forecourt.Station.Areas;
 using Forecourt.Station.Looks;
 
 namespace Forecourt.Station.Layout;
@@ -63,10 +64,7 @@ public static class Scenery
         Fence(world, root, new Vector3(44.6f, 0, 6f), new Vector3(44.6f, 0, 31.3f));
         Fence(world, root, new Vector3(-44.5f, 0, -31.3f), new Vector3(44.5f, 0, -31.3f));
         PriceSign(world, root, new Vector3(-31, 0, -19));
-        if (world.FindObject("Shop")?.Get<Look>() is { } shop)
-        {
-            ShopFront(world, shop);
-        }
+        ShopFront(world, StationLookup.Required<Look>(world, "Shop"));
     }
 
     /// <summary>The shop's south face, toward the camera: a glass door between two windows under a striped awning, and its name.</summary>

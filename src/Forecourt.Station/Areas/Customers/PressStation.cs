@@ -100,9 +100,7 @@ internal static class PressStation
 
         // The press keeps the car it takes off the lane until the player crushes it, which may be a while;
         // one more gas car on the map keeps the pumps as busy as before the press was built.
-        if (world.FindObject(CustomersArea.GasSpawnerName)?.Get<CarSpawner>() is { } gas)
-        {
-            press.Add<SpawnerRoom>(r => r.spawner = gas);
-        }
+        var gas = StationLookup.Required<CarSpawner>(world, CustomersArea.GasSpawnerName);
+        press.Add<SpawnerRoom>(r => r.spawner = gas);
     }
 }
