@@ -19,7 +19,7 @@ public sealed class CarToPressChanger : Component
 
     protected override void OnContactBegin(CollisionShape other)
     {
-        var car = other.Object.Get<CarController_GasStation>();
+        var car = ContactParty.Own<CarController_GasStation>(other);
         if (car is null || pressController is null)
         {
             return;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Forecourt.Engine.Navigation;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
 
 namespace Forecourt.Game.Customers;
 
@@ -131,17 +132,17 @@ public abstract class CustomerCar : Component
     /// </summary>
     protected bool? SensorSays(CollisionShape other)
     {
-        if (other.Object.Tag == "Player")
+        if (ContactParty.IsTagged(other, Tags.Player))
         {
             return true;
         }
 
-        if (other.Object.Tag != "Car")
+        if (!ContactParty.IsTagged(other, Tags.Car))
         {
             return null;
         }
 
-        if (other.Object.Get<CustomerCar>() is not { } car)
+        if (ContactParty.Own<CustomerCar>(other) is not { } car)
         {
             return true;
         }
@@ -154,12 +155,12 @@ public abstract class CustomerCar : Component
     /// <summary>The shape left the sensor: forget it; whether that releases the car is the caller's business.</summary>
     protected bool ReleasedBy(CollisionShape other)
     {
-        if (other.Object.Get<CustomerCar>() is { } car)
+        if (ContactParty.Own<CustomerCar>(other) is { } car)
         {
             Track(car, holding: false);
         }
 
-        return other.Object.Tag is "Player" or "Car";
+        return ContactParty.IsTagged(other, Tags.Player) || ContactParty.IsTagged(other, Tags.Car);
     }
 
     private void Track(CustomerCar car, bool holding)

@@ -9,7 +9,7 @@ public sealed class GearController : Component
 {
     protected override void OnContactBegin(CollisionShape other)
     {
-        var holder = other.Object.Get<PlayerHolder>();
+        var holder = ContactParty.Own<PlayerHolder>(other);
         if (holder is null || !holder.isPlayer || holder.maxCanisterCount - holder.resObjectsCount <= 0)
         {
             return;

@@ -27,7 +27,7 @@ public sealed class OnBoardingCarToPress : Component
             return;
         }
 
-        var car = other.Object.Get<CarController_GasStation>();
+        var car = ContactParty.Own<CarController_GasStation>(other);
         if (car is null || car.fuelCount > 99)
         {
             return;

@@ -88,7 +88,7 @@ public sealed class PressButton : Component
 
     protected override void OnContactStay(CollisionShape other)
     {
-        if (other.Object.Tag != "Player" || !canBePress)
+        if (!ContactParty.IsTagged(other, Tags.Player) || !canBePress)
         {
             return;
         }
@@ -110,7 +110,7 @@ public sealed class PressButton : Component
 
     protected override void OnContactEnd(CollisionShape other)
     {
-        if (other.Object.Tag != "Player" || !(value < currentValue))
+        if (!ContactParty.IsTagged(other, Tags.Player) || !(value < currentValue))
         {
             return;
         }

@@ -5,6 +5,7 @@ using Forecourt.Engine.Maths;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
 using Forecourt.Game.Player;
 
 namespace Forecourt.Game.Customers;
@@ -63,7 +64,7 @@ public sealed class RepeirCarPart : Component
 
     protected override void OnContactStay(CollisionShape other)
     {
-        if (station is null || station.car is null || !station.carIsStopped || !active || other.Object.Tag != "Player")
+        if (station is null || station.car is null || !station.carIsStopped || !active || !ContactParty.IsTagged(other, Tags.Player))
         {
             return;
         }
@@ -101,7 +102,7 @@ public sealed class RepeirCarPart : Component
     protected override void OnContactEnd(CollisionShape other)
     {
         playerAnim?.SetBool("isRepeir", false);
-        if (!active || other.Object.Tag != "Player")
+        if (!active || !ContactParty.IsTagged(other, Tags.Player))
         {
             return;
         }

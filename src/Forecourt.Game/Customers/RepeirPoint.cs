@@ -12,7 +12,7 @@ public sealed class RepeirPoint : Component
 
     protected override void OnContactStay(CollisionShape other)
     {
-        var car = other.Object.Get<CarController_Repeir>();
+        var car = ContactParty.Own<CarController_Repeir>(other);
         if (car is null || car.isRepeirStop)
         {
             return;

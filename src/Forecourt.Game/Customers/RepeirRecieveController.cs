@@ -16,7 +16,7 @@ public sealed class RepeirRecieveController : Component
 
     protected override void OnContactStay(CollisionShape other)
     {
-        var holder = other.Object.Get<PlayerHolder>();
+        var holder = ContactParty.Own<PlayerHolder>(other);
         if (holder is null || holder.resObjectsCount != 0)
         {
             return;

@@ -1,5 +1,6 @@
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
 
 namespace Forecourt.Game.Fuel;
 
@@ -28,7 +29,7 @@ public sealed class LoaderDropZone : Component
 
     protected override void OnContactBegin(CollisionShape other)
     {
-        if (loaderPoint is not { isFree: true } || !ContactParty.HasTag(other, "Player"))
+        if (loaderPoint is not { isFree: true } || !ContactParty.HasTag(other, Tags.Player))
         {
             return;
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Forecourt.Engine.Loop;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
 
 namespace Forecourt.Game.Player;
 
@@ -48,7 +49,7 @@ public sealed class MoneyController : Component
     protected override void OnContactBegin(CollisionShape other)
     {
         var picker = other.BodyObject;
-        if (picker.Tag != "Player" && picker.Tag != "CashHelper")
+        if (picker.Tag != Tags.Player && picker.Tag != Tags.CashHelper)
         {
             return;
         }

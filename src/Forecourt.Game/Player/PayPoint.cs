@@ -17,14 +17,14 @@ public sealed class PayPoint : Component
     protected override void OnContactBegin(CollisionShape other)
     {
         // The car's own shape only: its front sensor rides on the same body and would make it pay twice.
-        var car = other.Object.Get<IPayPointCustomer>();
+        var car = ContactParty.Own<IPayPointCustomer>(other);
         if (car is null || car.paysAtGasStation != isGasStation)
         {
             return;
         }
 
         moneySpawner?.SpawnMoney(moneyToSpawn);
-        if (other.Object.Get<CustomerCar>() is { } customer)
+        if (ContactParty.Own<CustomerCar>(other) is { } customer)
         {
             World.Services.Get<ICustomerJourneys>()?.Paid(customer, this, moneyToSpawn);
         }

@@ -1,5 +1,6 @@
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
 
 namespace Forecourt.Game.Player;
 
@@ -10,7 +11,7 @@ public sealed class ShopController : Component
 
     protected override void OnContactBegin(CollisionShape other)
     {
-        if (other.BodyObject.Tag == "Player")
+        if (ContactParty.HasTag(other, Tags.Player))
         {
             shopPanel?.SetActive(true);
         }
@@ -18,7 +19,7 @@ public sealed class ShopController : Component
 
     protected override void OnContactEnd(CollisionShape other)
     {
-        if (other.BodyObject.Tag == "Player")
+        if (ContactParty.HasTag(other, Tags.Player))
         {
             shopPanel?.SetActive(false);
         }

@@ -2,6 +2,7 @@ using Forecourt.Engine.Animation;
 using Forecourt.Engine.Loop;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
 
 namespace Forecourt.Game.Player;
 
@@ -28,7 +29,7 @@ public sealed class TrashController : Component
 
     protected override void OnContactStay(CollisionShape other)
     {
-        var holder = other.BodyObject.Get<PlayerHolder>();
+        var holder = ContactParty.Find<PlayerHolder>(other);
         if (holder is null || trashCor is not null)
         {
             return;
@@ -42,7 +43,7 @@ public sealed class TrashController : Component
 
     protected override void OnContactEnd(CollisionShape other)
     {
-        if (other.BodyObject.Tag == "Player")
+        if (ContactParty.HasTag(other, Tags.Player))
         {
             trashAnim?.ResetTrigger(TrashTrigger);
         }

@@ -96,7 +96,7 @@ public sealed class BuildingObject : Component
 
     protected override void OnContactStay(CollisionShape other)
     {
-        var holder = other.BodyObject.Get<PlayerHolder>();
+        var holder = ContactParty.Find<PlayerHolder>(other);
         if (holder is null)
         {
             return;

@@ -49,7 +49,7 @@ public sealed class FoamParticleCollision : Component
         var count = part.GetCollisionEvents(other, collisionEvents);
         for (var i = 0; i < count; i++)
         {
-            if (other.Tag != "Car" || washStation is not { carIsStopped: true })
+            if (other.Tag != Tags.Car || washStation is not { carIsStopped: true })
             {
                 continue;
             }

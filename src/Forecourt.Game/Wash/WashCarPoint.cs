@@ -13,7 +13,7 @@ public sealed class WashCarPoint : Component
     protected override void OnContactStay(CollisionShape other)
     {
         // Only the car's own shape counts: its front sensor reaching into the volume does not hold it yet.
-        var car = other.Object.Get<CarController_WashStation>();
+        var car = ContactParty.Own<CarController_WashStation>(other);
         if (car is null || car.isWashStop)
         {
             return;

@@ -6,6 +6,7 @@ using Forecourt.Engine.Navigation;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
 using Forecourt.Game.Customers;
 using Forecourt.Game.Player;
 using Forecourt.Station.Looks;
@@ -125,7 +126,7 @@ public static class CustomerTemplates
 
     private static Template Car<T>(string name, ResourceStyle badge) where T : CustomerCar, new() => new(name, root =>
     {
-        root.Tag = "Car";
+        root.Tag = Tags.Car;
         root.Layer = CarLayer;
         root.Add<NavAgent>(a =>
         {

@@ -3,6 +3,7 @@ using Forecourt.Engine.Animation;
 using Forecourt.Engine.Looks;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
 using Forecourt.Game.Fuel;
 using Forecourt.Game.Player;
 using Forecourt.Station.Looks;
@@ -31,7 +32,7 @@ public static class PlayerTemplates
     /// <summary>The worker the joystick steers: a dynamic body, so that the stick's velocity moves it and walls stop it.</summary>
     public static Template Player() => new(PlayerName, root =>
     {
-        root.Tag = "Player";
+        root.Tag = Tags.Player;
         root.Layer = CarrierLayer;
         root.Add<PhysicalBody>(b =>
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Forecourt.Engine.Looks;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
 using Forecourt.Game.Player;
 using Forecourt.Station.Looks;
 
@@ -40,7 +41,7 @@ internal static class CashDesks
         look.Add(PartShape.Box, new Vector3(0, 1.13f, 0), new Vector3(2.3f, 0.06f, 0.9f), Palette.Roof);
 
         var cashier = world.CreateObject(cashierName, group);
-        cashier.Tag = "CashHelper";
+        cashier.Tag = Tags.CashHelper;
         cashier.Position = at + new Vector3(-0.9f, 0, 0);
         cashier.Rotation = Engine.Maths.VectorMath.Euler(0, 90, 0);
         cashier.Add<PhysicalBody>(b => b.IsKinematic = true);
