@@ -1,4 +1,5 @@
 using Forecourt.Desktop.Platform;
+using Forecourt.Desktop.Screen;
 using Forecourt.Engine.Diagnostics;
 using Forecourt.Engine.Recording;
 using Forecourt.Engine.Services.Analytics;
@@ -118,7 +119,7 @@ internal static class PlayCommand
 
                 if (!window.TrueTypeText)
                 {
-                    world.Log.Warning("DejaVu Sans was not found among the system fonts; text uses the built-in font.");
+                    world.Log.Warning($"The game's font {BundledFont.Path} is missing (the installation is incomplete); text uses the built-in font.");
                 }
 
                 window.Run(signals, session);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -20,14 +21,17 @@ internal static class NativeBindings
 
     private static void BindAll()
     {
-        foreach (var type in new[] { typeof(Raylib), typeof(Rlgl) })
+        BindAll(typeof(Raylib));
+        BindAll(typeof(Rlgl));
+    }
+
+    private static void BindAll([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
+    {
+        foreach (var method in type.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
         {
-            foreach (var method in type.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
+            if (method.Attributes.HasFlag(MethodAttributes.PinvokeImpl))
             {
-                if (method.Attributes.HasFlag(MethodAttributes.PinvokeImpl))
-                {
-                    TryBind(method);
-                }
+                TryBind(method);
             }
         }
     }

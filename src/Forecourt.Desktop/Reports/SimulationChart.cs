@@ -1,3 +1,4 @@
+using Forecourt.Desktop.Screen;
 using Forecourt.Engine.Maths;
 using Forecourt.Station.Journeys;
 using Forecourt.Station.Reports;
@@ -34,6 +35,12 @@ internal static class SimulationChart
 
     public static byte[] RenderPng(SimulationSummary summary, string title)
     {
+        // The game's own font, so the chart reads the same on every system.
+        if (File.Exists(BundledFont.Path))
+        {
+            Fonts.AddFontFile(Font, BundledFont.Path);
+        }
+
         var multiplot = new Multiplot();
         multiplot.AddPlots(2);
         var minutes = Math.Max(summary.GameSeconds / MinuteSeconds, 1.0 / MinuteSeconds);

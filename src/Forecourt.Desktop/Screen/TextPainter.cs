@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Forecourt.Desktop.Screen;
 
 /// <summary>
-/// Text in DejaVu Sans from the system's fonts (the built-in font when it is missing). Glyph atlases come
+/// Text in DejaVu Sans, shipped beside the program (the built-in font only when that copy is missing). Glyph atlases come
 /// in a ladder of pixel sizes, each loaded once on first use; text is drawn from the smallest atlas at
 /// least as large as asked, so it stays crisp at every UI scale. No glyph is drawn under the minimum size.
 /// </summary>
@@ -16,18 +16,8 @@ internal sealed class TextPainter : IDisposable
 
     private static readonly int[] Ladder = [14, 16, 18, 20, 24, 28, 32, 40, 48, 64, 80, 96, 128];
 
-    private static readonly string[] Candidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
-        "/usr/local/share/fonts/DejaVuSans.ttf",
-        "/Library/Fonts/DejaVuSans.ttf",
-        "C:\\Windows\\Fonts\\DejaVuSans.ttf",
-    ];
-
     /// <summary>The characters the atlases hold; every text the game shows must keep to them.</summary>
-    internal static readonly int[] Codepoints = MakeCodepoints();
+    internal static readonly int[] Codepoints = BundledFont.Codepoints();
 
     private readonly Font?[] atlases = new Font?[Ladder.Length];
     private readonly string? path;
@@ -37,7 +27,7 @@ internal sealed class TextPainter : IDisposable
 
     public TextPainter()
     {
-        path = Array.Find(Candidates, File.Exists);
+        path = File.Exists(BundledFont.Path) ? BundledFont.Path : null;
     }
 
     public bool IsTrueType => path is not null;
@@ -124,23 +114,6 @@ internal sealed class TextPainter : IDisposable
                 Raylib.UnloadFont(font);
             }
         }
-    }
-
-    private static int[] MakeCodepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c <= 126; c++)
-        {
-            list.Add(c);
-        }
-
-        for (var c = 160; c <= 255; c++)
-        {
-            list.Add(c);
-        }
-
-        list.AddRange([0x2013, 0x2014, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x25B6]);
-        return [.. list];
     }
 
     private static float Spacing(float size) => size / 24f;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
@@ -11,7 +12,8 @@ namespace Forecourt.Engine.Physics;
 /// contact), the pools of islands and arbiters, the shards of its arbiter lookup and the broad phase's
 /// stack of free tree nodes. They are reached
 /// by field name as the world and its first body are made, so a library update that renames one fails
-/// at once.
+/// at once; only the arbiter lookup's shards, behind a type of the library's own, are reached by
+/// reflection, and without them the lookup just grows as play needs.
 /// </summary>
 internal static class LibraryRoom
 {
@@ -35,7 +37,8 @@ internal static class LibraryRoom
     /// <summary>Tree nodes the broad phase can hold free at once (an hour of late play went past 16).</summary>
     public const int FreeTreeNodes = 256;
 
-    public static void ForWorld(Jitter2.World world)
+    /// <summary>Makes the world's room; false when the arbiter lookup's shards could not be reached (the rest is made).</summary>
+    public static bool ForWorld(Jitter2.World world)
     {
         SpareIslandsFor(world);
         var arbiters = ArbiterPool(world);
@@ -44,12 +47,14 @@ internal static class LibraryRoom
             arbiters.Push(new Arbiter());
         }
 
-        foreach (var shard in ArbiterShards(world))
+        FreeNodes(world.DynamicTree).EnsureCapacity(FreeTreeNodes);
+        var shards = ArbiterShards(world);
+        foreach (var shard in shards ?? [])
         {
             shard.EnsureCapacity(ArbitersPerShard);
         }
 
-        FreeNodes(world.DynamicTree).EnsureCapacity(FreeTreeNodes);
+        return shards is not null;
     }
 
     /// <summary>Room in a new library body; the island it took from the pool is made good.</summary>
@@ -72,12 +77,14 @@ internal static class LibraryRoom
     }
 
     // The lookup's own type is internal to the library: its shards are found by reflection, once a world.
-    private static IEnumerable<Dictionary<ArbiterKey, Arbiter>> ArbiterShards(Jitter2.World world)
+    // A trimmed build keeps the field the dependency names.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.NonPublicFields, "Jitter2.DataStructures.ShardedDictionary`2", "Jitter2")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The lookup's fields are kept by the dynamic dependency above.")]
+    private static Dictionary<ArbiterKey, Arbiter>[]? ArbiterShards(Jitter2.World world)
     {
         const BindingFlags Own = BindingFlags.Instance | BindingFlags.NonPublic;
         var lookup = typeof(Jitter2.World).GetField("arbiters", Own)?.GetValue(world);
-        var shards = lookup?.GetType().GetField("dictionaries", Own)?.GetValue(lookup) as Dictionary<ArbiterKey, Arbiter>[];
-        return shards ?? throw new MissingFieldException("Jitter2.World", "arbiters.dictionaries");
+        return lookup?.GetType().GetField("dictionaries", Own)?.GetValue(lookup) as Dictionary<ArbiterKey, Arbiter>[];
     }
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]

@@ -28,7 +28,10 @@ public sealed class PhysicsWorld : WorldSystem
         // The default solver mode differs from process to process; the game must replay the same.
         jitter = new Jitter2.World { SolveMode = Jitter2.SolveMode.Deterministic };
         jitter.BroadPhaseFilter = new LayerFilter(Layers);
-        LibraryRoom.ForWorld(jitter);
+        if (!LibraryRoom.ForWorld(jitter))
+        {
+            world.Log.Warning("The physics library's arbiter lookup was not found; it grows as play needs instead of having room from the start.");
+        }
         solids = new SolidShapes(jitter);
         contacts = new ContactPass(world);
         rayFilter = AcceptsRay;

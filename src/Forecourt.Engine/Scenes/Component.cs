@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Forecourt.Engine.Loop;
 using Forecourt.Engine.Physics;
@@ -19,6 +20,8 @@ namespace Forecourt.Engine.Scenes;
 /// Disabling a component stops only its physics-step, frame and after-frame hooks; deactivating its
 /// object also stops its routines for good.
 /// </summary>
+// The engine finds the hooks a component overrides by name (a trimmed build keeps them).
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool enabled = true;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Forecourt.Engine.Scenes;
@@ -24,9 +25,21 @@ internal static class ComponentHooks
 {
     private static readonly ConcurrentDictionary<Type, HookMask> cache = new();
 
-    public static HookMask For(Type type) => cache.GetOrAdd(type, Inspect);
+    // The hooks are found by name on the component's own type; a trimmed build keeps every component's methods for it.
+    private const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
-    private static HookMask Inspect(Type type)
+    public static HookMask For([DynamicallyAccessedMembers(Methods)] Type type)
+    {
+        if (!cache.TryGetValue(type, out var mask))
+        {
+            mask = Inspect(type);
+            cache.TryAdd(type, mask);
+        }
+
+        return mask;
+    }
+
+    private static HookMask Inspect([DynamicallyAccessedMembers(Methods)] Type type)
     {
         var mask = HookMask.None;
         if (Overrides(type, "OnFrame"))
@@ -78,7 +91,7 @@ internal static class ComponentHooks
         return mask;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(Methods)] Type type, string name)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
         return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);
