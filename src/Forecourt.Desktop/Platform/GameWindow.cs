@@ -66,6 +66,7 @@ internal sealed class GameWindow : IDisposable
         WindowState.Restore(placement);
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
         text = new TextPainter();
         renderer = new SceneRenderer();
         ui = new UiPainter(text, layout, buttons);

@@ -12,7 +12,8 @@ internal static class BundledFont
     [
         (0x0020, 0x007E), // Basic Latin
         (0x00A0, 0x00FF), // Latin-1: ä ö ü ß é ñ ¿ ¡ ...
-        (0x0100, 0x017F), // Latin Extended-A: ő ł č ś ...
+        (0x0100, 0x0133), // Latin Extended-A: ő ł č ś ... but Ĵ, which stands taller than an atlas's line
+        (0x0135, 0x017F),
         (0x2010, 0x2027), // dashes, quotation marks „ “ ‚ ‘, bullet, ellipsis
         (0x2039, 0x203A), // single guillemets
         (0x20AC, 0x20AC), // euro sign
