@@ -162,7 +162,6 @@ public static class PlayerArea
             t.FontSize = 28;
             t.Text = TextTable.Of(TextId.HintPickUpMoney);
         });
-        notesHint.Add<LookAtCamera>();
         notesHint.Add<DisableObjectAfterSpawn>(d =>
         {
             d.tag = "HintStartingMoney";

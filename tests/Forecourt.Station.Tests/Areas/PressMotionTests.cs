@@ -1,23 +1,21 @@
 using System.Numerics;
 using Forecourt.Engine.Looks;
-using Forecourt.Engine.Scenes;
-using Forecourt.Engine.Storage;
-using Forecourt.Game.Core;
 using Forecourt.Game.Customers;
 using Forecourt.Game.Progression;
-using Forecourt.Station.Areas;
 using Forecourt.Station.Looks;
 
 namespace Forecourt.Station.Tests.Areas;
 
 public class PressMotionTests
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = StationFixture.Frame;
 
     [Fact]
     public void Headless_the_press_takes_its_trigger_at_once_and_its_ram_comes_down_with_the_crush_and_goes_back_up()
     {
-        var world = BuiltStation();
+        using var fixture = StationFixture.Station(seed: 3, finished: true);
+        var world = fixture.World;
+        fixture.Advance(1);
         var button = world.FindFirst<PressButton>()!;
         var animator = button.pressAnimator!;
         var ram = world.FindObject("PressRam")!.Get<Look>()!.Rig!;
@@ -64,22 +62,5 @@ public class PressMotionTests
         ram.Animate(world.Clock.Time + Frame, Vector3.Zero);
         Assert.Equal(0f, ram.ShiftOf(0).Y, 3);
         Assert.Equal(0, world.Log.ErrorCount);
-    }
-
-    private static World BuiltStation()
-    {
-        var saved = new Dictionary<string, SavedValue>();
-        foreach (var zone in ProgressionArea.Zones)
-        {
-            saved[zone.Id] = SavedValue.Of(zone.Id);
-            saved[zone.Id + "Price"] = SavedValue.Of(0);
-        }
-
-        GameStatics.Reset();
-        var world = new World(seed: 3, new SavedValues(target: null, saved));
-        StationScene.Build(world);
-        world.Start();
-        world.Advance(Frame);
-        return world;
     }
 }
