@@ -12,7 +12,9 @@ namespace Forecourt.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneScan
 {
-    public List<Look> Looks { get; } = [];
+    // Room from the start: the finished station shows about 300 looks, and with foam blobs, notes and cars
+    // out the window's late game went past 512, where the list made a new array of 8 KB.
+    public List<Look> Looks { get; } = new(1024);
 
     public List<ColoredSprite> FloorSprites { get; } = [];
 
