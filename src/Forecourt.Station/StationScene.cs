@@ -19,6 +19,14 @@ public static class StationScene
     /// <summary>Where the follow camera sits relative to what it watches: south of it and high up.</summary>
     public static readonly Vector3 CameraOffset = new(0, 19, -15);
 
+    /// <summary>
+    /// The camera watches a point a little west and south of the player, so the player stands right of the
+    /// buff column and the road and cars below get more of the screen above the banner.
+    /// </summary>
+    public static readonly Vector3 ViewShift = new(-2f, 0, -2f);
+
+    public const string MoneyPanelName = "Money Panel";
+
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -83,12 +91,13 @@ public static class StationScene
             r.Follow = player;
             r.LookAt = player;
             r.Offset = CameraOffset;
+            r.TargetOffset = ViewShift;
         });
     }
 
     private static void BuildHud(World world)
     {
-        var panel = world.CreateObject("Money Panel");
+        var panel = world.CreateObject(MoneyPanelName);
         panel.Add<Panel>(p =>
         {
             p.Anchor = UiAnchor.TopLeft;

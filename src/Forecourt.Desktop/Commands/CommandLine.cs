@@ -34,8 +34,8 @@ internal static class CommandLine
         var frames = IntOption("--frames", 0, 0, int.MaxValue, "Quit after this many frames");
         var warmUp = IntOption("--warm-up", 0, 0, 3600, "Play this many game seconds headless before the window opens");
         var screenshot = new Option<string?>("--screenshot") { Description = "With --frames: write the last frame to this PNG file" };
-        var width = SizeOption("--width", WindowPlacement.MinWidth, "Window width in pixels for this run (default: as the window was left)");
-        var height = SizeOption("--height", WindowPlacement.MinHeight, "Window height in pixels for this run (default: as the window was left)");
+        var width = SizeOption("--width", GameWindow.MinWidth, "Window width in pixels for this run (default: as the window was left)");
+        var height = SizeOption("--height", GameWindow.MinHeight, "Window height in pixels for this run (default: as the window was left)");
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
         var ads = new Option<string?>("--ads") { Description = "Show the house ads (on) or not (off); the default is the setting" };
         ads.AcceptOnlyFromAmong("on", "off");

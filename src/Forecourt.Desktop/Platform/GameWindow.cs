@@ -19,6 +19,11 @@ namespace Forecourt.Desktop.Platform;
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
+    /// <summary>The smallest window the screen's panels are laid out for at every UI scale.</summary>
+    public const int MinWidth = 960;
+
+    public const int MinHeight = 540;
+
     private readonly World world;
     private readonly Settings settings;
     private readonly RunSettings runSettings;
@@ -57,13 +62,15 @@ internal sealed class GameWindow : IDisposable
         vsyncApplied = this.settings.Vsync;
         languageApplied = this.settings.Language;
         var placement = this.settings.Window;
-        Raylib.InitWindow(placement.Width, placement.Height, "Forecourt");
+        // A window left smaller (by an older version) opens at the smallest size the screen is laid out for.
+        Raylib.InitWindow(Math.Max(placement.Width, MinWidth), Math.Max(placement.Height, MinHeight), "Forecourt");
         if (!Raylib.IsWindowReady())
         {
             throw new WindowUnavailableException();
         }
 
         WindowState.Restore(placement);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
 
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply();
@@ -74,6 +81,7 @@ internal sealed class GameWindow : IDisposable
         menu = new PauseMenu(text, layout);
         notices = new Notices(text, layout);
         adPainter = new AdPainter(text, layout);
+        layout.Bind(world);
         ApplySettings();
     }
 
@@ -158,8 +166,9 @@ internal sealed class GameWindow : IDisposable
 
         PollFocus();
         scan.Run(world);
-        // Every path goes on to draw: Raylib reads new input only when a frame ends.
-        if (!menu.IsOpen && devices.Has(NavPress.Pause))
+        // Every path goes on to draw: Raylib reads new input only when a frame ends. Over an ad, Esc and
+        // Start close the ad (the ad painter's part) instead of opening the menu under it.
+        if (!menu.IsOpen && devices.Has(NavPress.Pause) && !AdPainter.Covers(Ads))
         {
             Pause(TextId.Paused);
         }

@@ -60,6 +60,7 @@ internal sealed class AdPainter(TextPainter text, ScreenLayout layout)
         }
 
         Raylib.DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, Backdrop);
+        s = layout.Plan.AdScale;
         var card = CardRect();
         Raylib.DrawRectangleRounded(card, 0.08f, 8, Card);
         var kind = TextTable.Of(overlay.Kind == AdKind.Rewarded ? TextId.AdRewardedLabel : TextId.AdLabel);
@@ -82,17 +83,16 @@ internal sealed class AdPainter(TextPainter text, ScreenLayout layout)
         text.Draw(line, new Vector2((layout.ScreenSize.X - width) * 0.5f, top), size, color);
     }
 
-    private Rectangle CardRect()
+    /// <summary>The card, at the scale that fits it on the screen, so its title and button stay on it.</summary>
+    public Rectangle CardRect()
     {
-        var s = layout.Scale;
-        var w = MathF.Min(720 * s, layout.ScreenSize.X - 40);
-        var h = MathF.Min(420 * s, layout.ScreenSize.Y - 40);
-        return new Rectangle((layout.ScreenSize.X - w) * 0.5f, (layout.ScreenSize.Y - h) * 0.5f, w, h);
+        var size = HudPlan.AdCardSize * layout.Plan.AdScale;
+        return new Rectangle((layout.ScreenSize.X - size.X) * 0.5f, (layout.ScreenSize.Y - size.Y) * 0.5f, size.X, size.Y);
     }
 
-    private Rectangle CloseRect()
+    public Rectangle CloseRect()
     {
-        var s = layout.Scale;
+        var s = layout.Plan.AdScale;
         var card = CardRect();
         return new Rectangle(card.X + (card.Width - 180 * s) * 0.5f, card.Y + card.Height - 84 * s, 180 * s, 56 * s);
     }

@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Forecourt.Desktop.Input;
 using Forecourt.Desktop.Platform;
 using Forecourt.Game.Texts;
+using Forecourt.Engine.Presentation;
 using Raylib_cs;
 
 namespace Forecourt.Desktop.Screen;
@@ -14,6 +15,8 @@ namespace Forecourt.Desktop.Screen;
 internal sealed class Notices(TextPainter text, ScreenLayout layout)
 {
     private const float TextSize = 20f;
+    private const float FadeSeconds = 1f;
+    private const float LineSpacing = 1.4f;
 
     private static readonly Color Box = new(16, 18, 26, 225);
     private static readonly Color TextColor = new(245, 245, 245, 255);
@@ -75,7 +78,8 @@ internal sealed class Notices(TextPainter text, ScreenLayout layout)
         hintLeft -= realSeconds;
         if (movedFor > 3f)
         {
-            hintLeft = 0f;
+            // Fades out over its last second.
+            hintLeft = MathF.Min(hintLeft, FadeSeconds);
         }
 
         return hintLeft <= 0f;
@@ -91,16 +95,16 @@ internal sealed class Notices(TextPainter text, ScreenLayout layout)
             Raylib.DrawCircleV(joystick.Knob, joystick.Radius * 0.42f, new Color(255, 255, 255, 200));
         }
 
+        var plan = layout.Plan;
         if (hintLeft > 0f)
         {
-            // At the top, clear of the scene's own hints, which float low in the world.
-            DrawBox(controlsLines, 80 * s, TextColor);
+            DrawBox(controlsLines, plan.Controls, TextColor, MathF.Min(1f, hintLeft / FadeSeconds));
         }
 
         if (message is not null && messageLeft > 0f)
         {
             // A message names files by their full path, often wider than the screen: it gets as many lines as it needs.
-            var room = layout.ScreenSize.X - 80 * s;
+            var room = plan.Message.Size.X - 40 * s;
             if (room != wrappedFor)
             {
                 wrappedFor = room;
@@ -110,30 +114,43 @@ internal sealed class Notices(TextPainter text, ScreenLayout layout)
                 TextWrap.Lines(message, room, WrapWidth, messageLines);
             }
 
-            DrawBox(CollectionsMarshal.AsSpan(messageLines), (hintLeft > 0f ? 160 : 80) * s, WarningText);
+            var area = hintLeft > 0f ? plan.Message : new UiRect(plan.Controls.Min with { X = plan.Message.Min.X }, plan.Message.Max - new Vector2(plan.Message.Min.X, plan.Controls.Min.Y));
+            var height = MathF.Min(area.Size.Y, messageLines.Count * wrapSize * LineSpacing + 20 * s);
+            DrawBox(CollectionsMarshal.AsSpan(messageLines), new UiRect(area.Min, area.Size with { Y = height }), WarningText, 1f);
         }
     }
 
     private float WrapWidth(string line) => text.Width(line, wrapSize);
 
-    private void DrawBox(ReadOnlySpan<string> lines, float top, Color color)
+    /// <summary>Lines centred in a box of the given room, their size brought down where the widest would not fit.</summary>
+    private void DrawBox(ReadOnlySpan<string> lines, UiRect room, Color color, float alpha)
     {
         var s = layout.Scale;
         var size = TextSize * s;
-        var width = 0f;
+        var widest = 0f;
         foreach (var line in lines)
         {
-            width = MathF.Max(width, text.Width(line, size));
+            widest = MathF.Max(widest, text.Width(line, size));
         }
 
-        width = MathF.Min(width, layout.ScreenSize.X - 40 * s);
-        var height = lines.Length * size * 1.4f + 20 * s;
-        var box = new Rectangle((layout.ScreenSize.X - width) * 0.5f - 20 * s, top, width + 40 * s, height);
-        Raylib.DrawRectangleRounded(box, 0.2f, 8, Box);
-        for (var i = 0; i < lines.Length; i++)
+        var inner = room.Size.X - 40 * s;
+        if (widest > inner && widest > 0f)
+        {
+            size = MathF.Max(TextPainter.MinPixels, size * inner / widest);
+            widest = MathF.Min(widest, inner);
+        }
+
+        var fits = Math.Min(lines.Length, (int)((room.Size.Y - 20 * s) / (size * LineSpacing)));
+        var width = MathF.Min(widest + 40 * s, room.Size.X);
+        var height = MathF.Min(fits * size * LineSpacing + 20 * s, room.Size.Y);
+        var box = new Rectangle(room.Center.X - width * 0.5f, room.Min.Y, width, height);
+        Raylib.DrawRectangleRounded(box, 0.2f, 8, Faded(Box, alpha));
+        for (var i = 0; i < fits; i++)
         {
             var w = text.Width(lines[i], size);
-            text.Draw(lines[i], new Vector2((layout.ScreenSize.X - w) * 0.5f, top + 10 * s + i * size * 1.4f), size, color);
+            text.Draw(lines[i], new Vector2(room.Center.X - w * 0.5f, room.Min.Y + 10 * s + i * size * LineSpacing), size, Faded(color, alpha));
         }
     }
+
+    private static Color Faded(Color c, float alpha) => c with { A = (byte)(c.A * Math.Clamp(alpha, 0f, 1f)) };
 }

@@ -22,6 +22,10 @@ internal enum MenuAction
 internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
 {
     private const float RowHeight = 40f;
+    private const float RowGap = 8f;
+    private const float RowsTop = 86f;
+    private const float HintLineHeight = 22f;
+    private const int HintLines = 2;
     private const float PanelWidth = 640f;
 
     private static readonly Color Backdrop = new(8, 10, 16, 170);
@@ -33,7 +37,11 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
 
     private readonly string[] mainRows = new string[3];
     private readonly string[] settingRows = new string[SettingRowCount];
-    private readonly string[] controlRows = new string[InputActions.All.Length + 2];
+    private readonly string[] controlRows = new string[ControlRowCount];
+    private readonly List<string> hintLines = new(4);
+    private string? hintWrapped;
+    private float hintWrappedFor;
+    private float hintSize;
     private Page page;
     private int chosen;
 
@@ -52,6 +60,10 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
     }
 
     private const int SettingRowCount = 10;
+    private static readonly int ControlRowCount = InputActions.All.Length + 2;
+
+    /// <summary>The tallest page's panel at scale 1: the screen fits the menu to it.</summary>
+    public static Vector2 LargestPanel => new(PanelWidth, PanelHeight(Math.Max(SettingRowCount, ControlRowCount)));
     private const int KeyboardRow = 7;
     private const int GamepadRow = 8;
 
@@ -132,7 +144,7 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
         Raylib.DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, Backdrop);
         var rows = Rows;
         var panel = PanelRect(rows.Length);
-        var s = layout.Scale;
+        var s = layout.Plan.MenuScale;
         Raylib.DrawRectangleRounded(panel, 0.06f, 8, PanelColor);
         var title = TextTable.Of(page switch
         {
@@ -151,10 +163,60 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
             text.Draw(rows[i], new Vector2(row.X + 18 * s, row.Y + (row.Height - size) * 0.5f), size, TextColor);
         }
 
-        var hint = Hint();
-        var hintSize = 15f * s;
-        text.Draw(hint, new Vector2(panel.X + (panel.Width - text.Width(hint, hintSize)) * 0.5f, panel.Y + panel.Height - 30 * s), hintSize, HintColor);
+        WrapHint(Hint(), panel.Width - 40 * s, 15f * s);
+        for (var i = 0; i < hintLines.Count && i < HintLines; i++)
+        {
+            var line = hintLines[i];
+            var top = panel.Y + panel.Height - (HintLines - i) * HintLineHeight * s - 10 * s;
+            text.Draw(line, new Vector2(panel.X + (panel.Width - text.Width(line, hintSize)) * 0.5f, top), hintSize, HintColor);
+        }
     }
+
+    /// <summary>The panel of a page with this many rows, centred, at the scale that fits the screen.</summary>
+    public Rectangle PanelRect(int rows)
+    {
+        var s = layout.Plan.MenuScale;
+        var w = PanelWidth * s;
+        var h = PanelHeight(rows) * s;
+        return new Rectangle((layout.ScreenSize.X - w) * 0.5f, (layout.ScreenSize.Y - h) * 0.5f, w, h);
+    }
+
+    public Rectangle RowRect(Rectangle panel, int i)
+    {
+        var s = layout.Plan.MenuScale;
+        return new Rectangle(panel.X + 24 * s, panel.Y + (RowsTop + i * (RowHeight + RowGap)) * s, panel.Width - 48 * s, RowHeight * s);
+    }
+
+    private static float PanelHeight(int rows) => RowsTop + rows * (RowHeight + RowGap) + HintLines * HintLineHeight + 16;
+
+    /// <summary>
+    /// Breaks the help under the rows into the lines the panel has room for, again only when the help or
+    /// the room changed; a help too long for them is drawn smaller.
+    /// </summary>
+    private void WrapHint(string hint, float room, float size)
+    {
+        if (ReferenceEquals(hint, hintWrapped) && room == hintWrappedFor)
+        {
+            return;
+        }
+
+        hintWrapped = hint;
+        hintWrappedFor = room;
+        hintSize = size;
+        while (true)
+        {
+            // A method, not a lambda: a lambda over a local would be made again for every hint.
+            TextWrap.Lines(hint, room, HintWidth, hintLines);
+            if (hintLines.Count <= HintLines || hintSize <= TextPainter.MinPixels)
+            {
+                return;
+            }
+
+            hintSize = MathF.Max(TextPainter.MinPixels, hintSize * 0.9f);
+        }
+    }
+
+    private float HintWidth(string line) => text.Width(line, hintSize);
 
     private string[] Rows => page switch
     {
@@ -399,20 +461,6 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
     };
 
     private static string OnOff(bool on) => TextTable.Of(on ? TextId.On : TextId.Off);
-
-    private Rectangle PanelRect(int rows)
-    {
-        var s = layout.Scale;
-        var w = PanelWidth * s;
-        var h = (100 + rows * (RowHeight + 8) + 50) * s;
-        return new Rectangle((layout.ScreenSize.X - w) * 0.5f, (layout.ScreenSize.Y - h) * 0.5f, w, h);
-    }
-
-    private Rectangle RowRect(Rectangle panel, int i)
-    {
-        var s = layout.Scale;
-        return new Rectangle(panel.X + 24 * s, panel.Y + (86 + i * (RowHeight + 8)) * s, panel.Width - 48 * s, RowHeight * s);
-    }
 
     private int RowAt(Vector2 pointer, int count)
     {

@@ -70,7 +70,8 @@ internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonSta
                 continue;
             }
 
-            var size = element.Size * view.PixelsPerUnit(position);
+            // Backings grow with the UI scale as their labels do, so a label never outgrows its panel.
+            var size = element.Size * view.PixelsPerUnit(position) * layout.Scale;
             var r = new Rectangle(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);
             DrawScreenElement(element, r);
         }
@@ -89,7 +90,7 @@ internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonSta
                 Raylib.DrawRectangleRounded(r, Roundness(r), 8, ToColor(panel.Color));
                 break;
             case TextLabel label:
-                DrawLabel(label, Anchored(r, label.Align), label.FontSize * layout.Scale, outlined: label.Space == UiSpace.World);
+                DrawLabel(label, Anchored(r, label.Align), label.FontSize * layout.ScaleOf(label), outlined: label.Space == UiSpace.World);
                 break;
             case Image image when image.Object.Get<Button>() is { } face && face.Image == image:
                 // Drawn by its button, on the button's face.
@@ -178,6 +179,7 @@ internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonSta
 
     private void DrawButton(Button button, Rectangle r)
     {
+        var scale = layout.ScaleOf(button);
         var fill = ToColor(button.Color);
         var label = Color.White;
         var pressed = buttons.Pressed == button && buttons.Hovered == button;
@@ -189,7 +191,7 @@ internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonSta
         else if (pressed)
         {
             fill = Shade(fill, 0.75f);
-            r.Y += 2 * layout.Scale;
+            r.Y += 2 * scale;
         }
         else if (buttons.Hovered == button || buttons.Focused == button)
         {
@@ -197,11 +199,11 @@ internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonSta
         }
 
         var roundness = Roundness(r);
-        Raylib.DrawRectangleRounded(r with { Y = r.Y + 3 * layout.Scale }, roundness, 8, new Color(0, 0, 0, 90));
+        Raylib.DrawRectangleRounded(r with { Y = r.Y + 3 * scale }, roundness, 8, new Color(0, 0, 0, 90));
         Raylib.DrawRectangleRounded(r, roundness, 8, fill);
         if (buttons.Focused == button)
         {
-            Raylib.DrawRectangleRoundedLinesEx(r, roundness, 8, 3f * layout.Scale, FocusRing);
+            Raylib.DrawRectangleRoundedLinesEx(r, roundness, 8, 3f * scale, FocusRing);
         }
 
         var face = button.Image is { } image && image.Object == button.Object ? image : null;
@@ -227,7 +229,7 @@ internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonSta
 
         if (button.Label.Length > 0)
         {
-            var pixels = MathF.Max(MathF.Min(r.Height * 0.42f, 26f * layout.Scale), TextPainter.MinPixels);
+            var pixels = MathF.Max(MathF.Min(r.Height * 0.42f, 26f * scale), TextPainter.MinPixels);
             var width = text.Width(button.Label, pixels);
             text.DrawOutlined(button.Label, new Vector2(textLeft - width * 0.5f, r.Y + (r.Height - pixels) * 0.5f), pixels, label, Outline);
         }

@@ -21,14 +21,17 @@ public sealed class CameraRig : Component
 
     public float FieldOfView { get; set; } = 50f;
 
+    /// <summary>Moves the point watched off the targets (in world axes), so they show off the screen's centre.</summary>
+    public Vector3 TargetOffset { get; set; }
+
     /// <summary>The pose this rig asks of the camera now.</summary>
     public (Vector3 Position, Quaternion Rotation) DesiredPose()
     {
-        var position = SceneObject.Exists(Follow) ? Follow!.Position + Offset : Object.Position;
+        var position = SceneObject.Exists(Follow) ? Follow!.Position + TargetOffset + Offset : Object.Position;
         var rotation = Object.Rotation;
         if (SceneObject.Exists(LookAt))
         {
-            var toTarget = LookAt!.Position - position;
+            var toTarget = LookAt!.Position + TargetOffset - position;
             if (toTarget.LengthSquared() > 1e-10f)
             {
                 rotation = VectorMath.LookRotation(toTarget);
