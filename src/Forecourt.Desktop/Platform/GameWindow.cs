@@ -38,6 +38,7 @@ internal sealed class GameWindow : IDisposable
     private readonly PauseMenu menu;
     private readonly Notices notices;
     private readonly AdPainter adPainter;
+    private readonly ObjectivePainter objectives;
     private bool fullscreenApplied;
     private bool vsyncApplied;
     private string languageApplied;
@@ -81,7 +82,9 @@ internal sealed class GameWindow : IDisposable
         menu = new PauseMenu(text, layout);
         notices = new Notices(text, layout);
         adPainter = new AdPainter(text, layout);
+        objectives = new ObjectivePainter(text, layout);
         layout.Bind(world);
+        objectives.Bind(world);
         ApplySettings();
     }
 
@@ -215,17 +218,18 @@ internal sealed class GameWindow : IDisposable
         }
 
         ApplySettings();
-        Draw(frame);
+        Draw(frame, real);
         world.EndFrame();
         Recorder?.EndFrame();
         return true;
     }
 
-    private void Draw(int frame)
+    private void Draw(int frame, float real)
     {
         var view = ViewCamera.From(scan.Camera, world.ScreenSize);
         Raylib.BeginDrawing();
         renderer.Draw(scan, view, ui, frame);
+        objectives.Draw(view, real);
         notices.Draw(input.Floating);
         if (Ads is { } ads)
         {

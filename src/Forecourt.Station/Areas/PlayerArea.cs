@@ -25,6 +25,7 @@ public static class PlayerArea
     public const string PoolName = "Object Pool";
     public const string StartingMoneyName = "Starting Money";
     public const string TrashBinName = "Trash Bin";
+    public const string MoveHintName = "Hint Move";
 
     /// <summary>On the forecourt between the pumps and the tank, with the first build zone in sight.</summary>
     public static readonly Vector3 PlayerStart = new(-6, 0, -6);
@@ -131,7 +132,7 @@ public static class PlayerArea
     /// <summary>Shown on the very first run only: how to move, and where the first money lies.</summary>
     private static void BuildFirstHints(World world)
     {
-        var moveHint = world.CreateObject("Hint Move");
+        var moveHint = world.CreateObject(MoveHintName);
         // On a dark panel: white text over the pale yard would be hard to read.
         moveHint.Add<Panel>(p =>
         {

@@ -38,7 +38,7 @@ public static class FirstSteps
         hint.Add<Panel>(p =>
         {
             p.Space = UiSpace.World;
-            p.Size = new Vector2(MathF.Max(6f, text.Length * 0.4f), 1.4f);
+            p.Size = new Vector2(MathF.Max(6f, text.Length * 0.5f), 1.4f);
         });
         world.CreateObject(name + "Text", hint).Add<TextLabel>(t =>
         {
@@ -83,6 +83,10 @@ public static class FirstSteps
 
         var arrow = FuelStations.Arrow(world, root, SupplyArrowName, first.Position, shown: true);
         generator.onBoardingObjToDisable = [.. generator.onBoardingObjToDisable, hint, trail, arrow];
+        FirstLoop.Build(world, [hint, trail, arrow, world.FindObject(FuelArea.FirstBarrelArrowName)]);
+
+        // The objective along the top says how to walk now.
+        world.FindObject(PlayerArea.MoveHintName)?.SetActive(false);
 
         foreach (var (station, at, text, key) in LaterHints)
         {

@@ -17,6 +17,7 @@ namespace Forecourt.Station.Areas.Fuel;
 public static class FuelArea
 {
     public const string Pump2Name = "Pump2";
+    public const string FirstBarrelArrowName = "ArrowFirstBarel";
     public const string Pump3Name = "Pump3";
     public const string Rack2Name = "Rack2";
     /// <summary>The energy line, which the first level zone unlocks.</summary>
@@ -112,7 +113,7 @@ public static class FuelArea
     /// <summary>Arrows for the first barrel into the generator, the first canister off a rack and the first into the tank.</summary>
     private static void Guidance(World world, SceneObject root, GeneratorController generator, GeneratorHolder rack, GasStationController tank)
     {
-        var toGenerator = FuelStations.Arrow(world, root, "ArrowFirstBarel", generator.recievePoint!.Position, shown: true);
+        var toGenerator = FuelStations.Arrow(world, root, FirstBarrelArrowName, generator.recievePoint!.Position, shown: true);
         var toRack = FuelStations.Arrow(world, root, "ArrowFirstTake", rack.spawnPoint!.Position, shown: false);
         var toTank = FuelStations.Arrow(world, root, "ArrowFirstCanister", tank.Object.Position, shown: false);
         generator.onBoardingObjToDisable = [toGenerator];
