@@ -8,6 +8,7 @@ using Forecourt.Game.Player;
 using Forecourt.Station.Areas;
 using Forecourt.Station.Areas.Customers;
 using Forecourt.Station.Areas.Fuel;
+using Forecourt.Station.Feedback;
 using Forecourt.Station.Layout;
 using Forecourt.Station.Looks;
 
@@ -26,6 +27,7 @@ public static class StationScene
     public static readonly Vector3 ViewShift = new(-2f, 0, -2f);
 
     public const string MoneyPanelName = "Money Panel";
+    public const string PlayerCameraName = "PlayerCamera";
 
     public static void Build(World world)
     {
@@ -44,6 +46,9 @@ public static class StationScene
             Markings.Build(world);
             Scenery.Build(world);
             FirstSteps.Build(world);
+            NamePlates.Build(world);
+            FuelSigns.Build(world);
+            FeedbackArea.Build(world);
             Footprints.Build(world);
         }
     }
@@ -86,7 +91,7 @@ public static class StationScene
         camera.LocalPosition = start + CameraOffset;
         camera.LocalRotation = VectorMath.LookRotation(-CameraOffset);
         camera.Add<Camera>();
-        world.CreateObject("PlayerCamera").Add<CameraRig>(r =>
+        world.CreateObject(PlayerCameraName).Add<CameraRig>(r =>
         {
             r.Follow = player;
             r.LookAt = player;
@@ -102,14 +107,15 @@ public static class StationScene
         {
             p.Anchor = UiAnchor.TopLeft;
             p.Offset = new Vector2(110, 40);
-            p.Size = new Vector2(180, 52);
+            // Room below the count for the clocks of running buffs.
+            p.Size = new Vector2(210, 80);
         });
 
         var icon = world.CreateObject("Money Icon", panel);
         icon.Add<Image>(i =>
         {
             i.Anchor = UiAnchor.Left;
-            i.Offset = new Vector2(30, 0);
+            i.Offset = new Vector2(30, -12);
             i.Size = new Vector2(36, 36);
             i.Sprite = Palette.Of(Resource.Money).Icon;
             i.Color = Palette.ColorOf(Resource.Money);
@@ -119,7 +125,7 @@ public static class StationScene
         counter.Add<TextLabel>(t =>
         {
             t.Anchor = UiAnchor.Left;
-            t.Offset = new Vector2(105, 0);
+            t.Offset = new Vector2(105, -12);
             t.Size = new Vector2(100, 40);
             t.FontSize = 30;
             t.Align = TextAlign.Left;

@@ -39,6 +39,7 @@ internal sealed class GameWindow : IDisposable
     private readonly Notices notices;
     private readonly AdPainter adPainter;
     private readonly ObjectivePainter objectives;
+    private readonly NoteFlights flights;
     private bool fullscreenApplied;
     private bool vsyncApplied;
     private string languageApplied;
@@ -85,6 +86,9 @@ internal sealed class GameWindow : IDisposable
         objectives = new ObjectivePainter(text, layout);
         layout.Bind(world);
         objectives.Bind(world);
+        notices.Bind(world);
+        flights = new NoteFlights(layout);
+        flights.Bind(world);
         ApplySettings();
     }
 
@@ -230,6 +234,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.BeginDrawing();
         renderer.Draw(scan, view, ui, frame);
         objectives.Draw(view, real);
+        flights.Draw(view, real);
         notices.Draw(input.Floating);
         if (Ads is { } ads)
         {

@@ -18,6 +18,8 @@ internal sealed class HudPlan
     public static readonly Vector2 AdCardSize = new(720, 420);
 
     private const float ObjectiveWidth = 600f;
+    private const float ObjectiveHeight = 52f;
+    private const float ToastHeight = 44f;
     private const float ControlsWidth = 640f;
     private const float ControlsHeight = 104f;
 
@@ -38,7 +40,10 @@ internal sealed class HudPlan
     /// <summary>The current objective's box along the top.</summary>
     public UiRect Objective { get; private set; }
 
-    /// <summary>The controls hint of a first start, below the objective.</summary>
+    /// <summary>A line that shows for a few seconds at the top of the play area (what a buff granted).</summary>
+    public UiRect Toast { get; private set; }
+
+    /// <summary>The controls hint of a first start, below the toast.</summary>
     public UiRect Controls { get; private set; }
 
     /// <summary>The most room a message may take, below the controls hint.</summary>
@@ -72,18 +77,22 @@ internal sealed class HudPlan
         var topLeft = Money.Rect.Max.X + m;
         var objectiveWidth = MathF.Min(ObjectiveWidth * scale, screen.X - m - topLeft);
         var objectiveX = Math.Clamp((screen.X - objectiveWidth) * 0.5f, topLeft, screen.X - m - objectiveWidth);
-        Objective = new UiRect(new Vector2(objectiveX, m), new Vector2(objectiveWidth, topBand - m));
+        Objective = new UiRect(new Vector2(objectiveX, m), new Vector2(objectiveWidth, MathF.Min(topBand - m, ObjectiveHeight * scale)));
 
         var left = Buffs.Rect.Max.X + m;
         var roomWidth = screen.X - m - left;
-        var controlsWidth = MathF.Min(ControlsWidth * scale, roomWidth);
-        var controlsHeight = MathF.Min(ControlsHeight * scale, (bottom - columnTop) * 0.5f);
-        Controls = new UiRect(new Vector2(left + (roomWidth - controlsWidth) * 0.5f, columnTop), new Vector2(controlsWidth, controlsHeight));
-        var messageTop = Controls.Max.Y + m;
-        Message = new UiRect(new Vector2(left, messageTop), new Vector2(roomWidth, MathF.Max(0f, bottom - messageTop)));
+        var boxWidth = MathF.Min(ControlsWidth * scale, roomWidth);
+        var boxLeft = left + (roomWidth - boxWidth) * 0.5f;
+        Free = new UiRect(new Vector2(left, columnTop), new Vector2(roomWidth, bottom - columnTop));
 
-        var region = new UiRect(new Vector2(left, columnTop), new Vector2(roomWidth, bottom - columnTop));
-        Free = region;
+        // The toast at the foot of the play area; the controls hint and a message share what is above it.
+        Toast = new UiRect(new Vector2(boxLeft, bottom - ToastHeight * scale), new Vector2(boxWidth, ToastHeight * scale));
+        var above = Toast.Min.Y - m - columnTop;
+        Controls = new UiRect(new Vector2(boxLeft, columnTop), new Vector2(boxWidth, MathF.Min(ControlsHeight * scale, above * 0.4f)));
+        var messageTop = Controls.Max.Y + m;
+        Message = new UiRect(new Vector2(left, messageTop), new Vector2(roomWidth, MathF.Max(0f, Toast.Min.Y - m - messageTop)));
+
+        var region = new UiRect(columnTop * Vector2.UnitY + left * Vector2.UnitX, new Vector2(roomWidth, Toast.Min.Y - m - columnTop));
         var shopScale = MathF.Min(scale, MathF.Min(region.Size.X / shopSize.X, region.Size.Y / shopSize.Y));
         var shop = shopSize * shopScale;
         Shop = new Placement(new UiRect(region.Center - shop * 0.5f, shop), shopScale);

@@ -2,15 +2,18 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Forecourt.Desktop.Input;
 using Forecourt.Desktop.Platform;
-using Forecourt.Game.Texts;
 using Forecourt.Engine.Presentation;
+using Forecourt.Engine.Scenes;
+using Forecourt.Game.Texts;
+using Forecourt.Station.Feedback;
 using Raylib_cs;
 
 namespace Forecourt.Desktop.Screen;
 
 /// <summary>
 /// Short messages over the scene: the controls hint of a first start (until the player has moved for a
-/// moment, or half a minute passed) and a note about the saves when starting found something to say.
+/// moment, or half a minute passed), a note about the saves when starting found something to say, and
+/// the scene's toast line (what a buff granted). Each keeps to its box of the screen's plan.
 /// </summary>
 internal sealed class Notices(TextPainter text, ScreenLayout layout)
 {
@@ -21,6 +24,10 @@ internal sealed class Notices(TextPainter text, ScreenLayout layout)
     private static readonly Color Box = new(16, 18, 26, 225);
     private static readonly Color TextColor = new(245, 245, 245, 255);
     private static readonly Color WarningText = new(255, 214, 120, 255);
+    private static readonly Color ToastText = new(240, 228, 66, 255);
+
+    private readonly string[] toastLine = new string[1];
+    private Toast? toast;
 
     private readonly string[] controlsLines = new string[2];
     private float hintLeft;
@@ -34,6 +41,9 @@ internal sealed class Notices(TextPainter text, ScreenLayout layout)
     private float wrapSize;
 
     public bool HintShowing => hintLeft > 0f;
+
+    /// <summary>Finds the scene's toast line.</summary>
+    public void Bind(World world) => toast = world.FindObject(Toast.Name)?.Get<Toast>();
 
     public void ShowControlsHint(Settings settings)
     {
@@ -96,6 +106,13 @@ internal sealed class Notices(TextPainter text, ScreenLayout layout)
         }
 
         var plan = layout.Plan;
+        if (toast is { IsShowing: true } shown)
+        {
+            toastLine[0] = shown.Text;
+            var progress = shown.Progress;
+            DrawBox(toastLine, plan.Toast, ToastText, progress < 0.8f ? 1f : (1f - progress) / 0.2f);
+        }
+
         if (hintLeft > 0f)
         {
             DrawBox(controlsLines, plan.Controls, TextColor, MathF.Min(1f, hintLeft / FadeSeconds));
@@ -114,7 +131,7 @@ internal sealed class Notices(TextPainter text, ScreenLayout layout)
                 TextWrap.Lines(message, room, WrapWidth, messageLines);
             }
 
-            var area = hintLeft > 0f ? plan.Message : new UiRect(plan.Controls.Min with { X = plan.Message.Min.X }, plan.Message.Max - new Vector2(plan.Message.Min.X, plan.Controls.Min.Y));
+            var area = plan.Message;
             var height = MathF.Min(area.Size.Y, messageLines.Count * wrapSize * LineSpacing + 20 * s);
             DrawBox(CollectionsMarshal.AsSpan(messageLines), new UiRect(area.Min, area.Size with { Y = height }), WarningText, 1f);
         }
@@ -122,7 +139,7 @@ internal sealed class Notices(TextPainter text, ScreenLayout layout)
 
     private float WrapWidth(string line) => text.Width(line, wrapSize);
 
-    /// <summary>Lines centred in a box of the given room, their size brought down where the widest would not fit.</summary>
+    /// <summary>Lines centred in a box of the given room, their size brought down where they would not fit it.</summary>
     private void DrawBox(ReadOnlySpan<string> lines, UiRect room, Color color, float alpha)
     {
         var s = layout.Scale;
@@ -138,6 +155,13 @@ internal sealed class Notices(TextPainter text, ScreenLayout layout)
         {
             size = MathF.Max(TextPainter.MinPixels, size * inner / widest);
             widest = MathF.Min(widest, inner);
+        }
+
+        // Smaller where the lines would not all fit the box's height.
+        var tall = (room.Size.Y - 20 * s) / (lines.Length * LineSpacing);
+        if (tall < size)
+        {
+            size = MathF.Max(TextPainter.MinPixels, tall);
         }
 
         var fits = Math.Min(lines.Length, (int)((room.Size.Y - 20 * s) / (size * LineSpacing)));

@@ -14,7 +14,7 @@ namespace Forecourt.Desktop.Screen;
 /// </summary>
 internal sealed class ScreenLayout
 {
-    private static readonly Vector2 DefaultMoney = new(180, 52);
+    private static readonly Vector2 DefaultMoney = new(210, 80);
     private static readonly Vector2 DefaultBuffs = new(108, 340);
     private static readonly Vector2 DefaultShop = new(860, 420);
 

@@ -8,6 +8,7 @@ using Forecourt.Game.Fuel;
 using Forecourt.Game.Texts;
 using Forecourt.Station.Areas;
 using Forecourt.Station.Areas.Fuel;
+using Forecourt.Station.Looks;
 
 namespace Forecourt.Station.Layout;
 
@@ -78,7 +79,7 @@ public static class FirstSteps
         var look = trail.Add<Look>();
         foreach (var (at, yaw) in Trail)
         {
-            look.Add(PartShape.Arrow, new Vector3(at.X, 0.045f, at.Y), new Vector3(1.1f, 0.01f, 1.8f), Rgba.White, VectorMath.Euler(0, yaw, 0));
+            look.Add(PartShape.Arrow, new Vector3(at.X, 0.045f, at.Y), new Vector3(1.1f, 0.01f, 1.8f), Palette.Orange, VectorMath.Euler(0, yaw, 0));
         }
 
         var arrow = FuelStations.Arrow(world, root, SupplyArrowName, first.Position, shown: true);

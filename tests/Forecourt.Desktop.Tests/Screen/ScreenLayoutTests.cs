@@ -64,11 +64,11 @@ public sealed class ScreenLayoutTests : IDisposable
             ("banner", plan.Banner),
             ("objective", plan.Objective),
         };
-        var play = new List<(string, UiRect)>(hud) { ("controls", plan.Controls), ("message", plan.Message) };
-        var shopScreen = new List<(string, UiRect)>(hud) { ("shop", Of(layout.RectOf(shop))) };
+        var play = new List<(string, UiRect)>(hud) { ("toast", plan.Toast), ("controls", plan.Controls), ("message", plan.Message) };
+        var shopScreen = new List<(string, UiRect)>(hud) { ("toast", plan.Toast), ("shop", Of(layout.RectOf(shop))) };
         AssertApart(screen, play);
         AssertApart(screen, shopScreen);
-        Assert.True(plan.Message.Size.Y >= 3 * 20f * plan.Scale, $"no room for a message of three lines: {plan.Message}");
+        Assert.True(plan.Message.Size.Y >= 3 * TextPainter.MinPixels * 1.4f + 20 * plan.Scale, $"no room for a message of three lines: {plan.Message}");
 
         foreach (var root in new[] { money, buffs, shop })
         {

@@ -40,7 +40,8 @@ internal static class RepairBays
         Solids.Box(bay, new Vector3(0, 1.6f, 5.4f), new Vector3(6.4f, 3.2f, 0.3f));
         var stop = CustomersArea.Anchor(world, bay, name + "StopPoint", stopPoint, Quaternion.Identity);
         var gear = Palette.Of(Resource.Gear);
-        var hint = CustomerStations.Hint(world, bay, name + "GearHint", new Vector3(0, 3.6f, 4.2f), "Bring 4 gears");
+        // Over the gear receiver's front, low, between it and the car: where the gears are brought and the car is seen.
+        var hint = CustomerStations.Hint(world, bay, name + "GearHint", new Vector3(0, 2.4f, 3.0f), "Bring 4 gears");
         var station = bay.Add<RepeirStationController>(s =>
         {
             s.carStopPoint = stop;

@@ -1,0 +1,73 @@
+using Forecourt.Engine.Presentation;
+using Forecourt.Engine.Scenes;
+
+namespace Forecourt.Station.Feedback;
+
+/// <summary>
+/// Says what a rewarded buff granted, once, and counts its time down on its button and beside the
+/// money while it runs. A running buff is a button greyed out by its buff, its clock ring refilling.
+/// </summary>
+public sealed class BuffNotices : Component
+{
+    // Minutes and seconds from one number (m * 100 + s), so the clock makes no strings.
+    private const string ClockFormat = "0':'00";
+
+    private bool[] running = [];
+
+    public Button[] buttons = [];
+
+    /// <summary>A clock on each button and beside the money, by button.</summary>
+    public TextLabel[] buttonClocks = [];
+
+    public SceneObject[] badges = [];
+
+    public TextLabel[] badgeClocks = [];
+
+    /// <summary>What each buff grants, in the player's words.</summary>
+    public string[] granted = [];
+
+    public Toast? toast;
+
+    public int buffSeconds = 300;
+
+    protected override void OnFirstFrame()
+    {
+        running = new bool[buttons.Length];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            Show(i, false);
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var runs = !buttons[i].Interactable;
+            if (runs != running[i])
+            {
+                running[i] = runs;
+                Show(i, runs);
+                if (runs && i < granted.Length)
+                {
+                    toast?.Show(granted[i]);
+                }
+            }
+
+            if (runs)
+            {
+                var filled = buttons[i].Image is FillImage clock ? clock.FillAmount : 0f;
+                var left = (int)MathF.Ceiling((1f - filled) * buffSeconds);
+                var shown = left / 60 * 100 + left % 60;
+                buttonClocks[i].SetNumber(shown, ClockFormat);
+                badgeClocks[i].SetNumber(shown, ClockFormat);
+            }
+        }
+    }
+
+    private void Show(int i, bool shown)
+    {
+        buttonClocks[i].Object.SetActive(shown);
+        badges[i].SetActive(shown);
+    }
+}
