@@ -36,6 +36,11 @@ public sealed class PlayerMove : Component
 
     public float deleteIndexSpeed;
 
+    // Low enough to meet a planter, above the ground's own shape.
+    private const float SlideRayHeight = 0.3f;
+    private const float SlideSkin = 0.1f;
+    private float radius = 0.4f;
+
     public void Movement()
     {
         if (rb is null)
@@ -46,7 +51,8 @@ public sealed class PlayerMove : Component
         var h = joystick?.Horizontal ?? 0f;
         var v = joystick?.Vertical ?? 0f;
         moveVector = new Vector3(h, 0f, v);
-        rb.Velocity = new Vector3(speed * h, rb.Velocity.Y, v * speed);
+        var walk = SlideAlongObstacles(new Vector3(speed * h, 0f, v * speed));
+        rb.Velocity = new Vector3(walk.X, rb.Velocity.Y, walk.Z);
 
         var angle = VectorMath.Angle(moveVector, VectorMath.Forward);
         if (angle > 1f || angle == 0f)
@@ -77,6 +83,10 @@ public sealed class PlayerMove : Component
         joystick = World.FindFirst<Joystick>();
         rb = Get<PhysicalBody>();
         anim = Object.GetInChildren<AnimationController>();
+        if (Get<CapsuleShape>() is { } capsule)
+        {
+            radius = capsule.Radius;
+        }
     }
 
     protected override void OnFirstFrame()
@@ -108,6 +118,49 @@ public sealed class PlayerMove : Component
     protected override void OnPause(bool paused) => SavePlace();
 
     protected override void OnQuit() => SavePlace();
+
+    /// <summary>
+    /// The way asked, less what runs into a fixed solid just ahead (a planter, a desk): walking into one
+    /// at an angle slides along its face instead of pressing into it, where friction held the player.
+    /// </summary>
+    private Vector3 SlideAlongObstacles(Vector3 wanted)
+    {
+        var length = wanted.Length();
+        if (length < 1e-4f)
+        {
+            return wanted;
+        }
+
+        var ahead = wanted / length;
+        var side = new Vector3(-ahead.Z, 0f, ahead.X) * (radius * 0.8f);
+        var reach = length * GameClock.StepLength + SlideSkin;
+
+        // From just outside the player's own capsule, straight ahead and at both its sides.
+        var origin = Object.Position + new Vector3(0f, SlideRayHeight, 0f) + ahead * (radius + 0.01f);
+        var result = wanted;
+        for (var i = -1; i <= 1; i++)
+        {
+            if (!World.Physics.RayCast(origin + side * i, ahead, reach, -1, out var hit) || hit.Shape.Body is not null)
+            {
+                continue;
+            }
+
+            var normal = new Vector3(hit.Normal.X, 0f, hit.Normal.Z);
+            if (normal.LengthSquared() < 0.25f)
+            {
+                continue;
+            }
+
+            normal = Vector3.Normalize(normal);
+            var into = Vector3.Dot(result, normal);
+            if (into < 0f)
+            {
+                result -= into * normal;
+            }
+        }
+
+        return result;
+    }
 
     private void Face()
     {
