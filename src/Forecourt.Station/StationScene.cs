@@ -24,7 +24,7 @@ public static class StationScene
     /// The camera watches a point a little west and south of the player, so the player stands right of the
     /// buff column and the road and cars below get more of the screen above the banner.
     /// </summary>
-    public static readonly Vector3 ViewShift = new(-2f, 0, -2f);
+    public static readonly Vector3 ViewShift = new(-2f, 0, -4.5f);
 
     public const string MoneyPanelName = "Money Panel";
     public const string PlayerCameraName = "PlayerCamera";

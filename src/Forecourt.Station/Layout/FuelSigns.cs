@@ -20,7 +20,8 @@ public sealed class FuelSigns : Component
     // A pump's volume lies across the lane south of it; pumps stand 6 apart along the kerb.
     private const float LaneHalfWidth = 2.9f;
     private const float LaneReach = 9f;
-    private static readonly Vector3 OverCar = new(0, 2.8f, 0);
+    // Above the car's own fuel label.
+    private static readonly Vector3 OverCar = new(0, 3.8f, 0);
 
     private FuelCar[] cars = [];
 
