@@ -40,6 +40,7 @@ internal sealed class GameWindow : IDisposable
     private readonly AdPainter adPainter;
     private readonly ObjectivePainter objectives;
     private readonly NoteFlights flights;
+    private readonly BurstPainter bursts = new();
     private bool fullscreenApplied;
     private bool vsyncApplied;
     private string languageApplied;
@@ -89,6 +90,7 @@ internal sealed class GameWindow : IDisposable
         notices.Bind(world);
         flights = new NoteFlights(layout);
         flights.Bind(world);
+        bursts.Bind(world);
         ApplySettings();
     }
 
@@ -233,6 +235,7 @@ internal sealed class GameWindow : IDisposable
         var view = ViewCamera.From(scan.Camera, world.ScreenSize);
         Raylib.BeginDrawing();
         renderer.Draw(scan, view, ui, frame);
+        bursts.Draw(view);
         objectives.Draw(view, real);
         flights.Draw(view, real);
         notices.Draw(input.Floating);

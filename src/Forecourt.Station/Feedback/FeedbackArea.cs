@@ -1,8 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Forecourt.Engine.Looks;
-using Forecourt.Engine.Maths;
-using Forecourt.Engine.Particles;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Fuel;
@@ -39,7 +36,6 @@ public static class FeedbackArea
         root.Add<ZoneFeedback>(z =>
         {
             z.countdown = countdown;
-            z.bursts = [Burst(world, root, Palette.Orange), Burst(world, root, Palette.Yellow), Burst(world, root, Palette.SkyBlue)];
             z.rig = world.FindObject(StationScene.PlayerCameraName)?.Get<CameraRig>();
             z.player = player;
         });
@@ -52,27 +48,6 @@ public static class FeedbackArea
 
         var toast = world.CreateObject(Toast.Name).Add<Toast>();
         BuildBuffClocks(world, root, toast);
-    }
-
-    private static ParticleEmitter Burst(World world, SceneObject root, Rgba color)
-    {
-        var obj = world.CreateObject("Zone Burst", root);
-        obj.LocalRotation = VectorMath.LookRotation(VectorMath.Up, VectorMath.Forward);
-        obj.Add<ParticleLook>(l =>
-        {
-            l.Color = color;
-            l.Size = 0.22f;
-        });
-        return obj.Add<ParticleEmitter>(e =>
-        {
-            e.EmissionRate = 260f;
-            e.Speed = 7f;
-            e.SpreadAngle = 55f;
-            e.Lifetime = 1.1f;
-            e.GravityScale = 1f;
-            e.CollidesWith = 0;
-            e.MaxParticles = 60;
-        });
     }
 
     /// <summary>A clock on each buff button, a badge with the clock beside the money for each, and what each grants.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Forecourt.Engine.Particles;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
@@ -9,15 +8,16 @@ namespace Forecourt.Station.Feedback;
 
 /// <summary>
 /// Answers paying into a build zone: while money goes in, the price still to pay counts down over the
-/// zone, bumping at each unit. When the zone is built, what appears bursts out (confetti, a short
-/// scale-up, a nudge of the camera) and the player is set down outside it if it appeared around them.
+/// zone, bumping at each unit. When the zone is built, what appears bursts out (a short scale-up, a
+/// nudge of the camera, and confetti that the screen throws from <see cref="BurstAt"/>: drawn there,
+/// so that it draws nothing from the game's own random numbers) and the player is set down outside it
+/// if it appeared around them.
 /// </summary>
 public sealed class ZoneFeedback : Component
 {
     private const float CountdownLinger = 0.8f;
     private const float GrowSeconds = 0.45f;
     private const float NudgeSeconds = 0.35f;
-    private const float BurstSeconds = 0.15f;
 
     private BuildingObject[] zones = [];
     private int[] lastPrice = [];
@@ -32,11 +32,15 @@ public sealed class ZoneFeedback : Component
     /// <summary>The countdown label, moved to the zone being paid.</summary>
     public TextLabel? countdown;
 
-    public ParticleEmitter[] bursts = [];
-
     public CameraRig? rig;
 
     public SceneObject? player;
+
+    /// <summary>Where the last zone was built, and when (game time).</summary>
+    public Vector3 BurstAt { get; private set; }
+
+    /// <summary>Game seconds since the last zone was built.</summary>
+    public float SinceBurst => (float)(World.Clock.Time - builtAt);
 
     /// <summary>The countdown's size between bumps.</summary>
     public float countdownSize = 40f;
@@ -100,11 +104,7 @@ public sealed class ZoneFeedback : Component
         }
 
         var centre = Centre(built!, zone.Object.Position);
-        foreach (var burst in bursts)
-        {
-            burst.Object.Position = centre + new Vector3(0, 0.5f, 0);
-            burst.Play();
-        }
+        BurstAt = centre + new Vector3(0, 0.5f, 0);
 
         var toward = centre - (player?.Position ?? centre);
         nudge = toward.LengthSquared() > 1e-4f ? Vector3.Normalize(toward with { Y = 0 }) * 0.6f : new Vector3(0, 0, 0.6f);
@@ -134,16 +134,6 @@ public sealed class ZoneFeedback : Component
         }
 
         var since = (float)(now - builtAt);
-        if (since > BurstSeconds)
-        {
-            foreach (var burst in bursts)
-            {
-                if (burst.IsPlaying)
-                {
-                    burst.Stop();
-                }
-            }
-        }
 
         if (rig is not null && since <= NudgeSeconds + 0.1f)
         {

@@ -3,6 +3,7 @@ using Forecourt.Engine.Maths;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Storage;
+using Forecourt.Game.Core;
 using Forecourt.Game.Fuel;
 using Forecourt.Game.Player;
 using Forecourt.Station.Layout;
@@ -14,13 +15,17 @@ public class FirstStepsTests
     private static readonly string[] Guides = [FirstSteps.HintName, FirstSteps.TrailName, FirstSteps.SupplyArrowName];
 
     [Fact]
-    public void The_way_to_the_first_barrel_shows_on_a_new_station_and_goes_once_a_barrel_is_in_the_generator_for_good()
+    public void The_way_to_the_first_barrel_shows_once_the_starting_money_is_taken_and_goes_once_a_barrel_is_in_the_generator_for_good()
     {
         var store = new SavedValues();
         using var worldStation = Started(store);
         var world = worldStation.World;
         world.Advance(1f / 60f);
-        Assert.All(Guides, name => Assert.True(world.FindObject(name)!.ActiveInHierarchy, $"{name} hidden on a new station"));
+        // Walking and the starting money come first, one objective at a time.
+        Assert.All(Guides, name => Assert.False(world.FindObject(name)!.ActiveInHierarchy, $"{name} shown before its objective"));
+        store.SetString(SavedKeys.StartMoney, SavedKeys.StartMoneyPickedUp);
+        world.Advance(1f / 60f);
+        Assert.All(Guides, name => Assert.True(world.FindObject(name)!.ActiveInHierarchy, $"{name} hidden at its objective"));
 
         var player = world.FindFirst<PlayerMove>()!.Object;
         var pusher = player.Get<PlayerPushing>()!;
