@@ -40,13 +40,13 @@ internal sealed class HudPlan
     /// <summary>The current objective's box along the top.</summary>
     public UiRect Objective { get; private set; }
 
-    /// <summary>A line that shows for a few seconds at the top of the play area (what a buff granted).</summary>
+    /// <summary>A line that shows for a few seconds at the foot of the play area (what a buff granted).</summary>
     public UiRect Toast { get; private set; }
 
-    /// <summary>The controls hint of a first start, below the toast.</summary>
+    /// <summary>The controls hint of a first start, above the toast.</summary>
     public UiRect Controls { get; private set; }
 
-    /// <summary>The most room a message may take, below the controls hint.</summary>
+    /// <summary>The most room a message may take, at the top of the play area above the controls hint.</summary>
     public UiRect Message { get; private set; }
 
     /// <summary>The part of the screen no panel covers, where the camera keeps the player.</summary>
@@ -85,12 +85,13 @@ internal sealed class HudPlan
         var boxLeft = left + (roomWidth - boxWidth) * 0.5f;
         Free = new UiRect(new Vector2(left, columnTop), new Vector2(roomWidth, bottom - columnTop));
 
-        // The toast at the foot of the play area; the controls hint and a message share what is above it.
+        // At the foot of the play area, clear of the player, whom the camera keeps in its upper part:
+        // the toast at the bottom, the controls hint above it; a message at the top, in what is left.
         Toast = new UiRect(new Vector2(boxLeft, bottom - ToastHeight * scale), new Vector2(boxWidth, ToastHeight * scale));
         var above = Toast.Min.Y - m - columnTop;
-        Controls = new UiRect(new Vector2(boxLeft, columnTop), new Vector2(boxWidth, MathF.Min(ControlsHeight * scale, above * 0.4f)));
-        var messageTop = Controls.Max.Y + m;
-        Message = new UiRect(new Vector2(left, messageTop), new Vector2(roomWidth, MathF.Max(0f, Toast.Min.Y - m - messageTop)));
+        var controlsHeight = MathF.Min(ControlsHeight * scale, above * 0.5f);
+        Controls = new UiRect(new Vector2(boxLeft, Toast.Min.Y - m - controlsHeight), new Vector2(boxWidth, controlsHeight));
+        Message = new UiRect(new Vector2(left, columnTop), new Vector2(roomWidth, MathF.Max(0f, Controls.Min.Y - m - columnTop)));
 
         var region = new UiRect(columnTop * Vector2.UnitY + left * Vector2.UnitX, new Vector2(roomWidth, Toast.Min.Y - m - columnTop));
         var shopScale = MathF.Min(scale, MathF.Min(region.Size.X / shopSize.X, region.Size.Y / shopSize.Y));
