@@ -44,7 +44,7 @@ public sealed class FuelSigns : Component
         signs.tanks = [.. tanks];
         signs.tankSigns = [.. tanks.Select(t => Sign(world, t.Object, new Vector3(0, 6.1f, 0), t.recieveResourceTag == Templates.FuelTemplates.BatteryTag ? GuideTexts.BankEmpty : GuideTexts.TankEmpty))];
         signs.pumps = [.. pumps];
-        signs.pumpSigns = [.. pumps.Select(p => Sign(world, p.Object, new Vector3(0, 3.7f, 0.3f), GuideTexts.NoFuel))];
+        signs.pumpSigns = [.. pumps.Select(p => Sign(world, p.Object, new Vector3(0, 4.3f, 0.3f), GuideTexts.NoFuel))];
         signs.waitSigns = [.. pumps.Select(p => Sign(world, signs.Object, OverCar, GuideTexts.CarWaiting))];
         return signs;
     }
