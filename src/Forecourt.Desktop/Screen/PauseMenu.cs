@@ -62,6 +62,9 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
     private const int SettingRowCount = 10;
     private static readonly int ControlRowCount = InputActions.All.Length + 2;
 
+    /// <summary>How many rows each page has: the main page, the settings, the controls.</summary>
+    public static readonly int[] PageRows = [MainRows.Length, SettingRowCount, ControlRowCount];
+
     /// <summary>The tallest page's panel at scale 1: the screen fits the menu to it.</summary>
     public static Vector2 LargestPanel => new(PanelWidth, PanelHeight(Math.Max(SettingRowCount, ControlRowCount)));
     private const int KeyboardRow = 7;

@@ -76,7 +76,7 @@ public sealed class ScreenLayoutTests : IDisposable
         }
 
         var menu = new PauseMenu(text, layout);
-        foreach (var rows in new[] { 3, PauseMenu.SettingRowCount })
+        foreach (var rows in PauseMenu.PageRows)
         {
             var panel = Of(menu.PanelRect(rows));
             AssertInside(screen, "menu", panel);
