@@ -1,11 +1,12 @@
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
+using Forecourt.Engine.Services.Ads;
 
 namespace Forecourt.Station.Feedback;
 
 /// <summary>
-/// Says what a rewarded buff granted, once, and counts its time down on its button and beside the
-/// money while it runs. A running buff is a button greyed out by its buff, its clock ring refilling.
+/// Says what a rewarded buff granted, once the ad that came with it is closed, and counts its time down
+/// on its button and beside the money while it runs. A running buff is a button greyed out by its buff, its clock ring refilling.
 /// </summary>
 public sealed class BuffNotices : Component
 {
@@ -13,6 +14,7 @@ public sealed class BuffNotices : Component
     private const string ClockFormat = "0':'00";
 
     private bool[] running = [];
+    private int toastWaiting = -1;
 
     public Button[] buttons = [];
 
@@ -41,6 +43,13 @@ public sealed class BuffNotices : Component
 
     protected override void OnFrame()
     {
+        // The rewarded ad comes up with the grant: the line waits until it is closed, or nobody sees it.
+        if (toastWaiting >= 0 && World.Services.Get<IAdService>() is not AdServiceBase { Overlay: not null })
+        {
+            toast?.Show(granted[toastWaiting]);
+            toastWaiting = -1;
+        }
+
         for (var i = 0; i < buttons.Length; i++)
         {
             var runs = !buttons[i].Interactable;
@@ -50,7 +59,7 @@ public sealed class BuffNotices : Component
                 Show(i, runs);
                 if (runs && i < granted.Length)
                 {
-                    toast?.Show(granted[i]);
+                    toastWaiting = i;
                 }
             }
 

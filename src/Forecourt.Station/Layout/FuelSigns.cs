@@ -21,7 +21,7 @@ public sealed class FuelSigns : Component
     private const float LaneHalfWidth = 2.9f;
     private const float LaneReach = 9f;
     // Above the car's own fuel label.
-    private static readonly Vector3 OverCar = new(0, 3.8f, 0);
+    private static readonly Vector3 OverCar = new(0, 4.6f, 0);
 
     private FuelCar[] cars = [];
 
