@@ -35,7 +35,9 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
     private static readonly Color TextColor = new(245, 245, 245, 255);
     private static readonly Color HintColor = new(200, 204, 212, 255);
 
-    private readonly string[] mainRows = new string[3];
+    private const int MainRowCount = 3;
+
+    private readonly string[] mainRows = new string[MainRowCount];
     private readonly string[] settingRows = new string[SettingRowCount];
     private readonly string[] controlRows = new string[ControlRowCount];
     private readonly List<string> hintLines = new(4);
@@ -63,7 +65,7 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
     private static readonly int ControlRowCount = InputActions.All.Length + 2;
 
     /// <summary>How many rows each page has: the main page, the settings, the controls.</summary>
-    public static readonly int[] PageRows = [MainRows.Length, SettingRowCount, ControlRowCount];
+    public static readonly int[] PageRows = [MainRowCount, SettingRowCount, ControlRowCount];
 
     /// <summary>The tallest page's panel at scale 1: the screen fits the menu to it.</summary>
     public static Vector2 LargestPanel => new(PanelWidth, PanelHeight(Math.Max(SettingRowCount, ControlRowCount)));
