@@ -2,6 +2,8 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Forecourt.Desktop.Platform;
+using Forecourt.Engine.Diagnostics;
+using Forecourt.Engine.Storage;
 
 namespace Forecourt.Desktop.Commands;
 
@@ -29,11 +31,11 @@ internal static class CommandLine
     private static RootCommand Build(TextReader input, TextWriter output, TextWriter error)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, settings and the log (default: the platform's data folder)", Recursive = true };
-        var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers", DefaultValueFactory = _ => 1 };
+        var seed = SeedOption();
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play" };
         var frames = IntOption("--frames", 0, 0, int.MaxValue, "Quit after this many frames");
         var warmUp = IntOption("--warm-up", 0, 0, 3600, "Play this many game seconds headless before the window opens");
-        var screenshot = new Option<string?>("--screenshot") { Description = "With --frames: write the last frame to this PNG file" };
+        var screenshot = FileOption("--screenshot", "With --frames: write the last frame to this PNG file");
         var width = SizeOption("--width", GameWindow.MinWidth, "Window width in pixels for this run (default: as the window was left)");
         var height = SizeOption("--height", GameWindow.MinHeight, "Window height in pixels for this run (default: as the window was left)");
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
@@ -72,13 +74,13 @@ internal static class CommandLine
             output,
             error));
 
-        root.Subcommands.Add(Simulate(output, error));
+        root.Subcommands.Add(Simulate(dataDir, output, error));
         root.Subcommands.Add(Save(dataDir, input, output, error));
         root.Subcommands.Add(Replay(output, error));
         return root;
     }
 
-    private static Command Simulate(TextWriter output, TextWriter error)
+    private static Command Simulate(Option<string?> dataDir, TextWriter output, TextWriter error)
     {
         var minutes = new Option<double>("--minutes")
         {
@@ -87,24 +89,26 @@ internal static class CommandLine
             CustomParser = r =>
             {
                 var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : string.Empty;
-                if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var m) && double.IsFinite(m) && m > 0 && m <= 100_000)
+
+                // Less than a game second is not one frame: the run would report nothing.
+                if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var m) && double.IsFinite(m) && m >= 1.0 / 60 && m <= 100_000)
                 {
                     return m;
                 }
 
-                r.AddError($"--minutes takes a number of game minutes above 0 and at most 100000, not \"{text}\".");
+                r.AddError($"--minutes takes a number of game minutes from 0.0167 (one game second) to 100000, not \"{TextPreview.Of(text)}\".");
                 return 0;
             },
         };
-        var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers", DefaultValueFactory = _ => 1 };
+        var seed = SeedOption();
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play" };
-        var json = new Option<string?>("--json") { Description = "Also write the figures to this JSON file" };
-        var report = new Option<string?>("--report") { Description = "Also draw money over time, zone builds and cars served per minute into this PNG file" };
+        var json = FileOption("--json", "Also write the figures to this JSON file (- for the standard output)", standardOutput: true);
+        var report = FileOption("--report", "Also draw money over time, zone builds and cars served per minute into this PNG file");
         report.Validators.Add(r =>
         {
             if (r.GetValue(report) is { } path && !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             {
-                r.AddError($"--report takes a file name ending in .png, not \"{path}\".");
+                r.AddError($"--report takes a file name ending in .png, not \"{TextPreview.Of(path)}\".");
             }
         });
         var ads = new Option<string>("--ads") { Description = "Run the house ads (on, the default; shown ads close themselves) or not (off)", DefaultValueFactory = _ => "on" };
@@ -122,6 +126,7 @@ internal static class CommandLine
                 Ads = r.GetValue(ads) == "on",
                 RecordPath = r.GetValue(record),
             },
+            KnownDataFolder(r.GetValue(dataDir)),
             output,
             error));
         return command;
@@ -140,13 +145,74 @@ internal static class CommandLine
     private static Command Replay(TextWriter output, TextWriter error)
     {
         var file = new Argument<string>("FILE") { Description = "A recording made with --record" };
+        file.Validators.Add(r =>
+        {
+            if (PathProblem("replay", r.GetValueOrDefault<string>(), standardOutput: false) is { } problem)
+            {
+                r.AddError(problem);
+            }
+        });
         var command = new Command("replay", "Play a recording back headless, printing a hash of the state every game minute to compare with the recorded run") { file };
         command.SetAction(r => ReplayCommand.Run(r.GetValue(file)!, output, error));
         return command;
     }
 
+    /// <summary>The data folder a run would use, to keep outputs off its files; null when there is none to speak of.</summary>
+    private static string? KnownDataFolder(string? given)
+    {
+        try
+        {
+            return DataFolder.Choose(given);
+        }
+        catch (InvalidDataFolderException)
+        {
+            return null;
+        }
+    }
+
     private static Option<string?> RecordOption() =>
-        new("--record") { Description = "Record the seed, the starting save and every frame's input into this file, for `forecourt replay FILE`" };
+        FileOption("--record", "Record the seed, the starting save and every frame's input into this file, for `forecourt replay FILE`");
+
+    private static Option<int> SeedOption() => IntOption("--seed", 1, int.MinValue, int.MaxValue, "Seed of the game's random numbers");
+
+    /// <summary>An option naming a file; an empty name or a folder is a usage error that names the option.</summary>
+    private static Option<string?> FileOption(string name, string description, bool standardOutput = false)
+    {
+        var option = new Option<string?>(name) { Description = description };
+        option.Validators.Add(r =>
+        {
+            if (PathProblem(name, r.GetValueOrDefault<string?>(), standardOutput) is { } problem)
+            {
+                r.AddError(problem);
+            }
+        });
+        return option;
+    }
+
+    private static string? PathProblem(string name, string? path, bool standardOutput)
+    {
+        if (path is null || (standardOutput && path == Output.StandardOutput))
+        {
+            return null;
+        }
+
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            return $"{name} takes a file name{(standardOutput ? " (or - for the standard output)" : string.Empty)}, not an empty one.";
+        }
+
+        if (path.Contains('\0', StringComparison.Ordinal))
+        {
+            return $"{name} takes a file name, and \"{TextPreview.Of(path)}\" holds a character no file name can.";
+        }
+
+        if (Directory.Exists(path) || Path.EndsInDirectorySeparator(path))
+        {
+            return $"{name} takes a file name, not the folder \"{TextPreview.Of(path)}\".";
+        }
+
+        return null;
+    }
 
     /// <summary>A whole-number option whose value must lie in [min, max]; anything else is a usage error that names the option.</summary>
     private static Option<int> IntOption(string name, int value, int min, int max, string description) => new(name)
@@ -171,9 +237,9 @@ internal static class CommandLine
             return v;
         }
 
-        r.AddError(max == int.MaxValue
-            ? $"{name} takes a whole number of {min} or more, not \"{text}\"."
-            : $"{name} takes a whole number from {min} to {max}, not \"{text}\".");
+        r.AddError(max == int.MaxValue && min >= 0
+            ? $"{name} takes a whole number of {min} or more, not \"{TextPreview.Of(text)}\"."
+            : $"{name} takes a whole number from {min} to {max}, not \"{TextPreview.Of(text)}\".");
         return null;
     }
 }

@@ -14,25 +14,6 @@ internal static class PlayCommand
 {
     public static int Run(PlayOptions options, TextWriter output, TextWriter error)
     {
-        if (!DisplayProbe.CanOpenWindow())
-        {
-            error.WriteLine(new WindowUnavailableException().Message);
-            return ExitCodes.NoDisplay;
-        }
-
-        if (!OutputFile.TryCreate(options.RecordPath, error, out var record))
-        {
-            return ExitCodes.Usage;
-        }
-
-        using (record)
-        {
-            return Play(options, record, output, error);
-        }
-    }
-
-    private static int Play(PlayOptions options, FileStream? record, TextWriter output, TextWriter error)
-    {
         string folder;
         try
         {
@@ -42,6 +23,19 @@ internal static class PlayCommand
         {
             error.WriteLine(e.Message);
             return ExitCodes.Usage;
+        }
+
+        Output[] outputs = [new("--record", options.RecordPath), new("--screenshot", options.Screenshot)];
+        if (OutputFiles.RefusedInDataFolder(folder, outputs) is { } refused)
+        {
+            error.WriteLine(refused);
+            return ExitCodes.Usage;
+        }
+
+        if (!DisplayProbe.CanOpenWindow())
+        {
+            error.WriteLine(new WindowUnavailableException().Message);
+            return ExitCodes.NoDisplay;
         }
 
         var log = new Log();
@@ -58,9 +52,16 @@ internal static class PlayCommand
             return ExitCodes.FolderInUse;
         }
 
+        var outputsWritten = true;
         using (session)
+        using (var files = OutputFiles.Open(outputs, error))
         using (var signals = new QuitSignals())
         {
+            if (files is null)
+            {
+                return ExitCodes.Usage;
+            }
+
             if (options.TraceSaves)
             {
                 SaveTrace.Loaded(session, output);
@@ -84,7 +85,8 @@ internal static class PlayCommand
             };
             var header = RecordingSetup.Header(options.Seed, options.Autoplay, services, session.Store);
             var world = StationWorld.Create(options.Seed, session.Store, console, options.Autoplay, services);
-            using var input = record is null ? null : InputRecorder.Start(world, record, header, session.Store.Values, output);
+            var record = files.For("--record");
+            using var input = record is null ? null : InputRecorder.Start(world, record, header, session.Store.Values, output, options.RecordPath!);
             world.Log.AddSink(file);
 
             if (options.TraceSaves)
@@ -129,6 +131,21 @@ internal static class PlayCommand
                 {
                     window.Statistics.WriteTo(output);
                 }
+
+                if (window.Screenshot is { } png)
+                {
+                    outputsWritten &= files.TryWrite("--screenshot", png, error);
+                }
+            }
+
+            if (input is not null)
+            {
+                input.Dispose();
+                if (input.Problem is { } unwritten)
+                {
+                    error.WriteLine($"the recording \"{TextPreview.Of(options.RecordPath)}\" is not whole: {unwritten}; the {input.Written} bytes before it were written.");
+                    outputsWritten = false;
+                }
             }
         }
 
@@ -138,6 +155,6 @@ internal static class PlayCommand
             console.Write(LogLevel.Warning, $"The last changes could not be saved ({problem}); {new SaveFiles(session.Folder).Main} holds the last good save.");
         }
 
-        return ExitCodes.Ok;
+        return outputsWritten ? ExitCodes.Ok : ExitCodes.Failed;
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using Forecourt.Desktop.Platform;
 using Forecourt.Desktop.Reports;
 using Forecourt.Engine.Diagnostics;
@@ -15,7 +16,8 @@ namespace Forecourt.Desktop.Commands;
 /// Runs the station headless as fast as it goes, at 60 frames a game second, on a fresh store that
 /// never touches the player's saves; prints money each game minute and the figures at the end, and
 /// writes them as JSON and as a chart when asked. The output files are opened before the run, so a
-/// path that cannot be written fails at once instead of after an hour's run.
+/// path that cannot be written fails at once instead of after an hour's run; a disk that refuses them
+/// at the end costs that file only (the figures then go to the standard output) and the exit code.
 /// </summary>
 internal static class SimulateCommand
 {
@@ -23,36 +25,20 @@ internal static class SimulateCommand
     private const int FramesPerMinute = 60 * 60;
     private const int ErrorLinesShown = 10;
 
-    public static int Run(SimulateOptions options, TextWriter output, TextWriter error)
+    public static int Run(SimulateOptions options, string? dataFolder, TextWriter output, TextWriter error)
     {
-        if (!OutputFile.TryCreate(options.JsonPath, error, out var json))
+        Output[] outputs = [new("--json", options.JsonPath), new("--report", options.ReportPath), new("--record", options.RecordPath)];
+        if (OutputFiles.RefusedInDataFolder(dataFolder, outputs) is { } refused)
         {
+            error.WriteLine(refused);
             return ExitCodes.Usage;
         }
 
-        using (json)
-        {
-            if (!OutputFile.TryCreate(options.ReportPath, error, out var chart))
-            {
-                return ExitCodes.Usage;
-            }
-
-            using (chart)
-            {
-                if (!OutputFile.TryCreate(options.RecordPath, error, out var record))
-                {
-                    return ExitCodes.Usage;
-                }
-
-                using (record)
-                {
-                    return Simulate(options, json, chart, record, output);
-                }
-            }
-        }
+        using var files = OutputFiles.Open(outputs, error);
+        return files is null ? ExitCodes.Usage : Simulate(options, files, output, error);
     }
 
-    private static int Simulate(SimulateOptions options, FileStream? json, FileStream? chart, FileStream? record, TextWriter output)
+    private static int Simulate(SimulateOptions options, OutputFiles files, TextWriter output, TextWriter error)
     {
         var inv = CultureInfo.InvariantCulture;
         var errors = new ErrorLines(ErrorLinesShown);
@@ -64,7 +50,8 @@ internal static class SimulateCommand
         var services = new PlatformServices { Ads = PlatformServices.ReadAdSettings(setup), AdsEnabled = options.Ads, AdCloseAfterSeconds = 3 };
         var header = RecordingSetup.Header(options.Seed, options.Autoplay, services, store);
         var world = StationWorld.Create(options.Seed, store, errors, options.Autoplay, services);
-        using var input = record is null ? null : InputRecorder.Start(world, record, header, store.Values, output);
+        var record = files.For("--record");
+        using var input = record is null ? null : InputRecorder.Start(world, record, header, store.Values, output, options.RecordPath!);
         var frames = (long)Math.Round(options.Minutes * FramesPerMinute);
         using var recorder = SimulationRecorder.Attach(world, frames * (double)FrameLength);
         var clock = Stopwatch.StartNew();
@@ -87,23 +74,33 @@ internal static class SimulateCommand
         var summary = recorder.Summary();
         var ratio = wallSeconds > 0 ? summary.GameSeconds / wallSeconds : 0;
         Print(summary, wallSeconds, ratio, output);
-        if (json is not null)
+        var written = WriteJson(options, files, SimulationJson.Bytes(summary, new SimulationRun(options.Seed, options.Minutes, wallSeconds, ratio)), output, error);
+        if (input is not null)
         {
-            SimulationJson.Write(json, summary, new SimulationRun(options.Seed, options.Minutes, wallSeconds, ratio));
-            output.WriteLine($"figures written to {json.Name}");
+            input.Dispose();
+            if (input.Problem is { } problem)
+            {
+                error.WriteLine($"the recording \"{TextPreview.Of(options.RecordPath)}\" is not whole: {problem}; the {input.Written} bytes before it were written.");
+                written = false;
+            }
+            else
+            {
+                output.WriteLine(string.Create(inv, $"recording written to {options.RecordPath} ({input.Frames} frames, {input.Written} bytes)"));
+            }
         }
 
-        if (record is not null)
-        {
-            output.WriteLine(string.Create(inv, $"recording written to {record.Name} ({input!.Frames} frames, {record.Length} bytes)"));
-        }
-
-        if (chart is not null)
+        if (options.ReportPath is not null)
         {
             var minutes = Math.Round(summary.GameSeconds / 60, 1);
             var title = string.Create(inv, $"Forecourt simulation: seed {options.Seed}, {minutes:0.#} game minute{(minutes == 1 ? string.Empty : "s")}, {(options.Autoplay ? "bot playing" : "nobody playing")}");
-            chart.Write(SimulationChart.RenderPng(summary, title));
-            output.WriteLine($"chart written to {chart.Name}");
+            if (files.TryWrite("--report", SimulationChart.RenderPng(summary, title), error))
+            {
+                output.WriteLine($"chart written to {options.ReportPath}");
+            }
+            else
+            {
+                written = false;
+            }
         }
 
         foreach (var line in errors.First)
@@ -111,7 +108,30 @@ internal static class SimulateCommand
             output.WriteLine("error: " + line);
         }
 
-        return summary.LoggedExceptions == 0 ? ExitCodes.Ok : ExitCodes.Failed;
+        return summary.LoggedExceptions == 0 && written ? ExitCodes.Ok : ExitCodes.Failed;
+    }
+
+    /// <summary>The figures as JSON: to the file, to the standard output for "-", and there too when the file refuses them, so the run is not lost.</summary>
+    private static bool WriteJson(SimulateOptions options, OutputFiles files, byte[] json, TextWriter output, TextWriter error)
+    {
+        if (options.JsonPath is null)
+        {
+            return true;
+        }
+
+        if (options.JsonPath != Output.StandardOutput)
+        {
+            if (files.TryWrite("--json", json, error))
+            {
+                output.WriteLine($"figures written to {options.JsonPath}");
+                return true;
+            }
+
+            error.WriteLine("the figures follow on the standard output instead");
+        }
+
+        output.WriteLine(Encoding.UTF8.GetString(json));
+        return options.JsonPath == Output.StandardOutput;
     }
 
     private static void Print(SimulationSummary summary, double wallSeconds, double ratio, TextWriter output)

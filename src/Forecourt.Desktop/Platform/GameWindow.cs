@@ -99,6 +99,9 @@ internal sealed class GameWindow : IDisposable
 
     public bool TrueTypeText => text.IsTrueType;
 
+    /// <summary>With --screenshot, the last frame as PNG bytes once the run is over.</summary>
+    public byte[]? Screenshot { get; private set; }
+
     /// <summary>Records the run's frames and input for a replay, when asked.</summary>
     public InputRecorder? Recorder { get; init; }
 
@@ -144,7 +147,7 @@ internal sealed class GameWindow : IDisposable
             {
                 if (options.Screenshot is not null)
                 {
-                    WriteScreenshot(options.Screenshot);
+                    Screenshot = CapturePng();
                 }
 
                 break;
@@ -335,20 +338,29 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    private static void WriteScreenshot(string path)
+    /// <summary>The last frame as a PNG file's bytes; the caller writes them, to the file it opened with the run's other outputs.</summary>
+    private static unsafe byte[] CapturePng()
     {
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder))
+            var size = 0;
+            fixed (byte* type = ".png\0"u8)
             {
-                Directory.CreateDirectory(folder);
-            }
+                var bytes = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+                if (bytes == null)
+                {
+                    throw new InvalidOperationException("The last frame could not be made into a PNG image");
+                }
 
-            if (!Raylib.ExportImage(image, path))
-            {
-                throw new IOException($"The screenshot could not be written to {path}");
+                try
+                {
+                    return new ReadOnlySpan<byte>(bytes, size).ToArray();
+                }
+                finally
+                {
+                    Raylib.MemFree(bytes);
+                }
             }
         }
         finally

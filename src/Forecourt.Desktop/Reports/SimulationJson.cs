@@ -18,7 +18,14 @@ internal static class SimulationJson
         (CarKind.Repair, "repair"),
     ];
 
-    public static void Write(Stream stream, SimulationSummary summary, SimulationRun run)
+    public static byte[] Bytes(SimulationSummary summary, SimulationRun run)
+    {
+        using var stream = new MemoryStream();
+        Write(stream, summary, run);
+        return stream.ToArray();
+    }
+
+    private static void Write(Stream stream, SimulationSummary summary, SimulationRun run)
     {
         using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         writer.WriteStartObject();

@@ -22,6 +22,9 @@ public sealed class WriteFailures(string failing, string recovered, Action<LogLe
     /// <summary>Writes that failed since the last success.</summary>
     public long Failed { get; private set; }
 
+    /// <summary>What the last failure said, while failing.</summary>
+    public string? Reason { get; private set; }
+
     /// <summary>The faults of the world outside a writer (a full disk, a folder taken away, a closed stream), which it outlives.</summary>
     public static bool IsOutsideFault(Exception exception) =>
         exception is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException;
@@ -48,6 +51,7 @@ public sealed class WriteFailures(string failing, string recovered, Action<LogLe
     {
         ArgumentNullException.ThrowIfNull(exception);
         Failed++;
+        Reason = exception.Message;
         var now = time.GetUtcNow();
         if (!Failing)
         {
@@ -77,6 +81,7 @@ public sealed class WriteFailures(string failing, string recovered, Action<LogLe
         report(LogLevel.Info, $"{recovered} ({Failed} write{Plural(Failed)} failed before)");
         Failing = false;
         Failed = 0;
+        Reason = null;
     }
 
     private static string Plural(long count) => count == 1 ? string.Empty : "s";

@@ -42,7 +42,7 @@ public sealed class InputRecorder : IInputObserver, IDisposable
     public long Written => writer.Written;
 
     /// <summary>Once finished or disposed: why the file does not hold the whole recording, or null when it does.</summary>
-    public string? Problem => writer.Stopped ?? (writer.Held > 0 ? $"its last {writer.Held} bytes could not be written ({failures.Failed} failed writes)" : null);
+    public string? Problem => writer.Stopped ?? (writer.Held > 0 ? $"its last {writer.Held} bytes could not be written ({failures.Reason})" : null);
 
 
     /// <summary>

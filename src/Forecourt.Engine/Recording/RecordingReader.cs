@@ -9,10 +9,20 @@ namespace Forecourt.Engine.Recording;
 /// Reads a recording made by <see cref="RecordingWriter"/>. <see cref="Open"/> refuses a file whose
 /// header is missing, foreign, damaged or newer. The frames then read one by one up to the end block;
 /// a file cut short or damaged further on gives every frame before the fault, and
-/// <see cref="Problem"/> says what ended them. Never throws on bad bytes after the header.
+/// <see cref="Problem"/> says what ended them. Never throws on bad bytes after the header. A frame
+/// whose values no run can make (a length that is not a number, negative or over
+/// <see cref="MaxFrameSeconds"/>, axes beyond a stick's reach, a screen of no size, a button path
+/// longer than <see cref="MaxButtonPathBytes"/>) is damage too: played, it would only go its own way.
 /// </summary>
 public sealed class RecordingReader
 {
+    /// <summary>The window caps a frame at a tenth of a second; a second is beyond any run.</summary>
+    public const float MaxFrameSeconds = 1f;
+
+    public const int MaxButtonPathBytes = 1024;
+
+    private const float MaxScreenPixels = 65536f;
+
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly byte[] file;
@@ -21,6 +31,7 @@ public sealed class RecordingReader
     private int cursor;
     private int blockEnd;
     private bool done;
+    private string? frameProblem;
 
     private RecordingReader(byte[] file, RecordingHeader header, int firstBlock)
     {
@@ -100,9 +111,10 @@ public sealed class RecordingReader
         }
 
         frame.Clear();
+        frameProblem = null;
         if (!TryFrame(frame))
         {
-            Problem = $"is damaged: frame {FramesRead + 1} cannot be read";
+            Problem = $"is damaged: frame {FramesRead + 1} {frameProblem ?? "cannot be read"}";
             done = true;
             return false;
         }
@@ -256,8 +268,32 @@ public sealed class RecordingReader
         }
 
         last.Complete(frame, flags);
+        if (!Playable(frame))
+        {
+            return false;
+        }
+
         last.Take(frame);
         return true;
+    }
+
+    private bool Playable(RecordedFrame frame)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (!(frame.DeltaTime >= 0f && frame.DeltaTime <= MaxFrameSeconds))
+        {
+            frameProblem = string.Create(inv, $"has a length of {frame.DeltaTime} s (a frame lasts from 0 to {MaxFrameSeconds} s)");
+        }
+        else if (!(MathF.Abs(frame.Horizontal) <= 1f && MathF.Abs(frame.Vertical) <= 1f))
+        {
+            frameProblem = string.Create(inv, $"has joystick axes ({frame.Horizontal}, {frame.Vertical}) beyond a stick's reach of -1 to 1");
+        }
+        else if (!(frame.ScreenSize.X > 0f && frame.ScreenSize.X <= MaxScreenPixels && frame.ScreenSize.Y > 0f && frame.ScreenSize.Y <= MaxScreenPixels))
+        {
+            frameProblem = string.Create(inv, $"has a screen of {frame.ScreenSize.X} x {frame.ScreenSize.Y} pixels");
+        }
+
+        return frameProblem is null;
     }
 
     private bool TryEvents(List<InputEvent> events)
@@ -343,6 +379,12 @@ public sealed class RecordingReader
         value = string.Empty;
         if (!TryCount(out var length) || length > blockEnd - cursor)
         {
+            return false;
+        }
+
+        if (length > MaxButtonPathBytes)
+        {
+            frameProblem = $"names a button by a path of {length} bytes (at most {MaxButtonPathBytes})";
             return false;
         }
 

@@ -1,3 +1,4 @@
+using Forecourt.Engine.Diagnostics;
 using Forecourt.Engine.Input;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Services.Ads;
@@ -150,6 +151,6 @@ public sealed class Replayer
     private static string Hex(ulong? hash) => hash is { } h ? h.ToString("x16", System.Globalization.CultureInfo.InvariantCulture) : "none";
 
     private static string Describe(InputEvent e) => e.Kind == InputEventKind.ButtonPressed
-        ? $"the press of button \"{e.ButtonPath}\" (#{e.ButtonOrdinal + 1} of that name)"
+        ? $"the press of button \"{TextPreview.Of(e.ButtonPath)}\" (#{e.ButtonOrdinal + 1} of that name)"
         : $"the input {e.Kind}";
 }

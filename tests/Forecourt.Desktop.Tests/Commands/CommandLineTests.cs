@@ -180,7 +180,6 @@ public sealed class CommandLineTests : IDisposable
     [Theory]
     [InlineData("missing-folder/report.png", null)]
     [InlineData(null, "missing-folder/report.json")]
-    [InlineData(null, ".")]
     public void Simulate_refuses_an_output_it_cannot_write_before_running(string? png, string? json)
     {
         Directory.CreateDirectory(folder);

@@ -85,6 +85,49 @@ public sealed class PlatformServicesTests : IDisposable
         Assert.Empty(errors.Lines);
     }
 
+    [Theory]
+    [InlineData("sdkKey", "\\ud800", "\"sdkKey\" is not valid text")]
+    [InlineData("sdkKey", "\\udc00", "\"sdkKey\" is not valid text")]
+    [InlineData("sdkKey", "\\ud800x", "\"sdkKey\" is not valid text")]
+    [InlineData("bannerAdUnitId", "\\udc00\\ud800", "\"bannerAdUnitId\" is not valid text")]
+    [InlineData("sdkKey", "\\u0000", "SdkKey must be 86 characters")]
+    [InlineData("rewardedAdUnitId", "\\u0000aaaaaaaaaaaaaaa", "character 1 is not allowed")]
+    [InlineData("userId", "\\ud83d", "\"userId\" is not valid text")]
+    public void Escapes_that_are_no_text_in_the_ad_settings_warn_naming_the_member_and_the_game_runs_without_ads(string member, string escaped, string said)
+    {
+        var values = new Dictionary<string, string>
+        {
+            ["sdkKey"] = Key,
+            ["bannerAdUnitId"] = "1111111111111111",
+            ["interstitialAdUnitId"] = "2222222222222222",
+            ["rewardedAdUnitId"] = "3333333333333333",
+            [member] = escaped,
+        };
+        File.WriteAllText(Path.Combine(data, PlatformServices.AdSettingsFile), "{" + string.Join(", ", values.Select(v => $"\"{v.Key}\": \"{v.Value}\"")) + "}");
+        var log = Capture(out var lines);
+
+        var settings = PlatformServices.ReadAdSettings(log, data, program);
+
+        Assert.Null(settings);
+        var warning = Assert.Single(lines.Lines);
+        Assert.Contains(said, warning.Line);
+        Assert.Contains("runs without ads", warning.Line);
+        Assert.DoesNotContain(Key, warning.Line);
+    }
+
+    [Fact]
+    public void An_ad_settings_file_far_larger_than_any_is_not_read()
+    {
+        File.WriteAllText(Path.Combine(data, PlatformServices.AdSettingsFile), "{\"userId\": \"" + new string('u', 400_000) + "\"}");
+        var log = Capture(out var lines);
+
+        Assert.Null(PlatformServices.ReadAdSettings(log, data, program));
+
+        var warning = Assert.Single(lines.Lines).Line;
+        Assert.Contains("400", warning);
+        Assert.InRange(warning.Length, 1, 400);
+    }
+
     [Fact]
     public void With_ads_on_the_banner_shows_at_the_bottom_and_a_buff_shows_a_rewarded_house_ad_that_closes_itself()
     {

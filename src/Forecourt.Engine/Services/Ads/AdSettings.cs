@@ -69,7 +69,16 @@ public sealed record AdSettings
             Member(root, "userId", required: false) ?? DefaultUserId);
     }
 
-    public static AdSettings Read(string path) => FromJson(File.ReadAllText(path));
+    /// <summary>A settings file is a few hundred bytes; a larger one is not read at all.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    public static AdSettings Read(string path)
+    {
+        var length = new FileInfo(path).Length;
+        return length > MaxFileBytes
+            ? throw new FormatException($"The ad settings file is {length} bytes long, more than the {MaxFileBytes} it may be")
+            : FromJson(File.ReadAllText(path));
+    }
 
     /// <summary>The settings without the SDK key, which must not reach a log.</summary>
     public override string ToString() =>
@@ -128,8 +137,19 @@ public sealed record AdSettings
             return required ? throw new FormatException($"The ad settings lack the member \"{name}\"") : null;
         }
 
-        return value.ValueKind == JsonValueKind.String
-            ? value.GetString()
-            : throw new FormatException($"The ad settings member \"{name}\" must be a string");
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            throw new FormatException($"The ad settings member \"{name}\" must be a string");
+        }
+
+        try
+        {
+            return value.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            // An escape of half a surrogate pair ("\ud800") is valid JSON but no text.
+            throw new FormatException($"The ad settings member \"{name}\" is not valid text (it escapes half of a UTF-16 surrogate pair)");
+        }
     }
 }
