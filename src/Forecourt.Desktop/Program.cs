@@ -2,4 +2,4 @@ using Forecourt.Desktop.Commands;
 using Forecourt.Desktop.Platform;
 
 WindowsConsole.AttachToParent();
-return CommandLine.Run(args, Console.In, Console.Out, Console.Error);
+return CrashHandler.Run(() => CommandLine.Run(args, Console.In, Console.Out, Console.Error), Console.Error);

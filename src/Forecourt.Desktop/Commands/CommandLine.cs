@@ -25,7 +25,8 @@ internal static class CommandLine
             return ExitCodes.Usage;
         }
 
-        return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+        // What a command does not catch goes to the crash handler, which writes a report, instead of a stack trace on the console.
+        return result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
     }
 
     private static RootCommand Build(TextReader input, TextWriter output, TextWriter error)

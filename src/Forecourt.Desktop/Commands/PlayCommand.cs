@@ -40,11 +40,13 @@ internal static class PlayCommand
 
         var log = new Log();
         var console = new ConsoleSink(output);
+        var recent = new RecentLines();
         log.AddSink(console);
+        log.AddSink(recent);
         SaveSession session;
         try
         {
-            session = SaveSession.Open(folder, log, StationSaveKinds.All);
+            session = SaveSession.Open(folder, log, StationSaveKinds.All, StationSaveLimits.All);
         }
         catch (SaveFolderLockedException e)
         {
@@ -85,6 +87,8 @@ internal static class PlayCommand
             };
             var header = RecordingSetup.Header(options.Seed, options.Autoplay, services, session.Store);
             var world = StationWorld.Create(options.Seed, session.Store, console, options.Autoplay, services);
+            world.Log.AddSink(recent);
+            CrashHandler.Current = new CrashContext("play", session.Folder, options.Seed, recent, () => world.Clock.Frame, session.Store);
             var record = files.For("--record");
             using var input = record is null ? null : InputRecorder.Start(world, record, header, session.Store.Values, output, options.RecordPath!);
             world.Log.AddSink(file);
@@ -119,6 +123,11 @@ internal static class PlayCommand
                     window.ShowStartupMessage(message);
                 }
 
+                if (window.FontProblem is { } fontProblem)
+                {
+                    world.Log.Warning(fontProblem + ".");
+                }
+
                 if (!window.TrueTypeText)
                 {
                     world.Log.Warning($"The game's font {BundledFont.Path} is missing (the installation is incomplete); text uses the built-in font.");
@@ -148,6 +157,8 @@ internal static class PlayCommand
                 }
             }
         }
+
+        CrashHandler.Current = null;
 
         // A full disk at quit is the world's fault, not the game's: the run ends as usual, with word of what was not kept.
         if (session.Store.HasUnsavedChanges && session.SaveProblem is { } problem)

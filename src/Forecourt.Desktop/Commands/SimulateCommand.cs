@@ -35,10 +35,10 @@ internal static class SimulateCommand
         }
 
         using var files = OutputFiles.Open(outputs, error);
-        return files is null ? ExitCodes.Usage : Simulate(options, files, output, error);
+        return files is null ? ExitCodes.Usage : Simulate(options, dataFolder, files, output, error);
     }
 
-    private static int Simulate(SimulateOptions options, OutputFiles files, TextWriter output, TextWriter error)
+    private static int Simulate(SimulateOptions options, string? dataFolder, OutputFiles files, TextWriter output, TextWriter error)
     {
         var inv = CultureInfo.InvariantCulture;
         var errors = new ErrorLines(ErrorLinesShown);
@@ -50,6 +50,9 @@ internal static class SimulateCommand
         var services = new PlatformServices { Ads = PlatformServices.ReadAdSettings(setup), AdsEnabled = options.Ads, AdCloseAfterSeconds = 3 };
         var header = RecordingSetup.Header(options.Seed, options.Autoplay, services, store);
         var world = StationWorld.Create(options.Seed, store, errors, options.Autoplay, services);
+        var recent = new RecentLines();
+        world.Log.AddSink(recent);
+        CrashHandler.Current = new CrashContext("simulate", dataFolder, options.Seed, recent, () => world.Clock.Frame);
         var record = files.For("--record");
         using var input = record is null ? null : InputRecorder.Start(world, record, header, store.Values, output, options.RecordPath!);
         var frames = (long)Math.Round(options.Minutes * FramesPerMinute);
@@ -108,6 +111,7 @@ internal static class SimulateCommand
             output.WriteLine("error: " + line);
         }
 
+        CrashHandler.Current = null;
         return summary.LoggedExceptions == 0 && written ? ExitCodes.Ok : ExitCodes.Failed;
     }
 

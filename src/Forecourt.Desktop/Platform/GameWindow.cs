@@ -99,6 +99,8 @@ internal sealed class GameWindow : IDisposable
 
     public bool TrueTypeText => text.IsTrueType;
 
+    public string? FontProblem => text.FontProblem;
+
     /// <summary>With --screenshot, the last frame as PNG bytes once the run is over.</summary>
     public byte[]? Screenshot { get; private set; }
 

@@ -27,10 +27,13 @@ internal sealed class TextPainter : IDisposable
 
     public TextPainter()
     {
-        path = File.Exists(BundledFont.Path) ? BundledFont.Path : null;
+        (path, FontProblem) = FontFile.FirstSound([BundledFont.Path]);
     }
 
     public bool IsTrueType => path is not null;
+
+    /// <summary>Why a font found was not used, when one was not: a damaged file would crash the native font loader.</summary>
+    public string? FontProblem { get; }
 
     public void Draw(string text, Vector2 topLeft, float pixels, Color color)
     {

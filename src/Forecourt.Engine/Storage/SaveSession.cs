@@ -46,9 +46,10 @@ public sealed class SaveSession : IDisposable
     /// <summary>
     /// Opens the folder (creating it when missing); throws <see cref="SaveFolderLockedException"/> when
     /// another session holds it. <paramref name="kinds"/>, the kind each known key is read as, makes a
-    /// value of another kind load as absent.
+    /// value of another kind load as absent; <paramref name="limits"/> bring a value outside the game's
+    /// range into it, for this session (the file keeps it until the next save).
     /// </summary>
-    public static SaveSession Open(string dataFolder, Log log, IReadOnlyDictionary<string, SavedKind>? kinds = null)
+    public static SaveSession Open(string dataFolder, Log log, IReadOnlyDictionary<string, SavedKind>? kinds = null, SavedLimits? limits = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         var files = new SaveFiles(dataFolder);
@@ -87,7 +88,8 @@ public sealed class SaveSession : IDisposable
         }
 
         var target = new FileSaveTarget(files, log, enabled: !plan.Refused && unwritable is null);
-        return new SaveSession(files, folderLock, target, plan.Loaded.Values, messages.Count == 0 ? null : string.Join(" ", messages));
+        var loaded = limits?.Apply(plan.Loaded.Values, log) ?? plan.Loaded.Values;
+        return new SaveSession(files, folderLock, target, loaded, messages.Count == 0 ? null : string.Join(" ", messages));
     }
 
     /// <summary>
