@@ -1,6 +1,7 @@
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Services.Ads;
+using Forecourt.Game.Texts;
 
 namespace Forecourt.Station.Feedback;
 
@@ -25,8 +26,8 @@ public sealed class BuffNotices : Component
 
     public TextLabel[] badgeClocks = [];
 
-    /// <summary>What each buff grants, in the player's words.</summary>
-    public string[] granted = [];
+    /// <summary>What each buff grants: its text (the amount, then the minutes) and its amount.</summary>
+    public (TextId Text, double Amount)[] granted = [];
 
     public Toast? toast;
 
@@ -46,7 +47,9 @@ public sealed class BuffNotices : Component
         // The rewarded ad comes up with the grant: the line waits until it is closed, or nobody sees it.
         if (toastWaiting >= 0 && World.Services.Get<IAdService>() is not AdServiceBase { Overlay: not null })
         {
-            toast?.Show(granted[toastWaiting]);
+            // Made once a grant, in the language in use.
+            var (text, amount) = granted[toastWaiting];
+            toast?.Show(TextTable.Format(text, amount, buffSeconds / 60));
             toastWaiting = -1;
         }
 

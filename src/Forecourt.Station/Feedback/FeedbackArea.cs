@@ -1,11 +1,10 @@
-using System.Globalization;
 using System.Numerics;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Fuel;
 using Forecourt.Game.Player;
 using Forecourt.Game.Services;
-using Forecourt.Station.Layout;
+using Forecourt.Game.Texts;
 using Forecourt.Station.Looks;
 using Forecourt.Station.Templates;
 
@@ -63,13 +62,7 @@ public static class FeedbackArea
 
         string[] names = [Ads.BuffSpeed, Ads.BuffCapacity, Ads.BuffCash];
         var icons = new[] { "arrow", Palette.Of(Resource.Canister).Icon, Palette.Of(Resource.Money).Icon };
-        var inv = CultureInfo.InvariantCulture;
-        string[] granted =
-        [
-            string.Format(inv, GuideTexts.SpeedGranted, ads.speedAmount, ads.buffTime / 60),
-            string.Format(inv, GuideTexts.CapacityGranted, ads.capacityAmount, ads.buffTime / 60),
-            string.Format(inv, GuideTexts.CashGranted, ads.cashAmount),
-        ];
+        (TextId, double)[] granted = [(TextId.BuffSpeedGranted, ads.speedAmount), (TextId.BuffCarryGranted, ads.capacityAmount), (TextId.BuffCashGranted, ads.cashAmount)];
         var buttons = new Button[names.Length];
         var buttonClocks = new TextLabel[names.Length];
         var badges = new SceneObject[names.Length];

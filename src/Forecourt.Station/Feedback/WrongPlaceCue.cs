@@ -1,8 +1,8 @@
 using System.Numerics;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Fuel;
+using Forecourt.Game.Texts;
 using Forecourt.Game.Wash;
-using Forecourt.Station.Layout;
 using Forecourt.Station.Looks;
 
 namespace Forecourt.Station.Feedback;
@@ -74,7 +74,7 @@ public sealed class WrongPlaceCue : Component
             }
 
             quietUntil = World.Clock.Time + CueGap;
-            popups?.ShowText(at + OverBarrel, fuel ? GuideTexts.NotHereFuel : GuideTexts.NotHereWash, Palette.Orange);
+            popups?.ShowText(at + OverBarrel, TextTable.Of(fuel ? TextId.CueNotHereFuel : TextId.CueNotHereWash), Palette.Orange);
             return;
         }
     }

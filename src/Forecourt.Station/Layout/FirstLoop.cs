@@ -5,6 +5,7 @@ using Forecourt.Game.Customers;
 using Forecourt.Game.Fuel;
 using Forecourt.Game.Player;
 using Forecourt.Game.Progression;
+using Forecourt.Game.Texts;
 
 namespace Forecourt.Station.Layout;
 
@@ -44,29 +45,29 @@ public static class FirstLoop
         var serving = new ServeWatch(world);
         var objectives = world.CreateObject(Name).Add<Objectives>();
         var steps = objectives.Steps;
-        steps.Add(new Objective(GuideTexts.Walk, () => Vector3.Distance(Flat(player.Position), Flat(start)) > WalkDistance, () => null, []));
+        steps.Add(new Objective(TextId.ObjectiveWalk, () => Vector3.Distance(Flat(player.Position), Flat(start)) > WalkDistance, () => null, []));
         steps.Add(new Objective(
-            GuideTexts.PickUpMoney,
+            TextId.ObjectivePickUpMoney,
             () => store.HasKey(SavedKeys.StartMoney) || store.GetInt(SavedKeys.StartingMoneyToDisable) > 0,
             () => NearestNote(notes, player.Position),
             [world.FindObject("Hint Starting Money")]));
         steps.Add(new Objective(
-            GuideTexts.PushBarrel,
+            TextId.ObjectivePushBarrel,
             () => store.HasKey(SavedKeys.FirstBarel),
             () => pusher.isPushing ? generator.recievePoint?.Position : WaitingBarrel(supply),
             barrelHints));
         steps.Add(new Objective(
-            GuideTexts.CarryCanisters,
+            TextId.ObjectiveCarryCanisters,
             () => store.HasKey(SavedKeys.FirstCanister),
             () => holder.resObjectsCount > 0 ? tank.Object.Position : rack.Position,
             []));
         // A car waits at a dry pump for good: then the way is back to the rack and the tank.
         steps.Add(new Objective(
-            GuideTexts.ServeCar,
+            TextId.ObjectiveServeCar,
             serving.Served,
             () => tank.resCount > 0 ? pump.Object.Position : holder.resObjectsCount > 0 ? tank.Object.Position : rack.Position,
             []));
-        steps.Add(new Objective(GuideTexts.BuildZone, () => store.HasKey(zone.tagId), () => zone.Object.Position, []));
+        steps.Add(new Objective(TextId.ObjectiveBuildZone, () => store.HasKey(zone.tagId), () => zone.Object.Position, []));
         return objectives;
     }
 

@@ -4,6 +4,7 @@ using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Customers;
 using Forecourt.Game.Fuel;
+using Forecourt.Game.Texts;
 using Forecourt.Station.Looks;
 
 namespace Forecourt.Station.Layout;
@@ -42,10 +43,10 @@ public sealed class FuelSigns : Component
         var pumps = world.FindAll<StationPoint>(includeInactive: true);
         var signs = world.CreateObject(Name).Add<FuelSigns>();
         signs.tanks = [.. tanks];
-        signs.tankSigns = [.. tanks.Select(t => Sign(world, t.Object, new Vector3(0, 6.1f, 0), t.recieveResourceTag == Templates.FuelTemplates.BatteryTag ? GuideTexts.BankEmpty : GuideTexts.TankEmpty))];
+        signs.tankSigns = [.. tanks.Select(t => Sign(world, t.Object, new Vector3(0, 6.1f, 0), t.recieveResourceTag == Templates.FuelTemplates.BatteryTag ? TextId.SignBankEmpty : TextId.SignTankEmpty))];
         signs.pumps = [.. pumps];
-        signs.pumpSigns = [.. pumps.Select(p => Sign(world, p.Object, new Vector3(0, 4.3f, 0.3f), GuideTexts.NoFuel))];
-        signs.waitSigns = [.. pumps.Select(p => Sign(world, signs.Object, OverCar, GuideTexts.CarWaiting))];
+        signs.pumpSigns = [.. pumps.Select(p => Sign(world, p.Object, new Vector3(0, 4.3f, 0.3f), TextId.SignNoFuel))];
+        signs.waitSigns = [.. pumps.Select(p => Sign(world, signs.Object, OverCar, TextId.SignCarWaiting))];
         return signs;
     }
 
@@ -104,7 +105,7 @@ public sealed class FuelSigns : Component
     }
 
     /// <summary>A sign in the warning colour on a dark plate, hidden until needed.</summary>
-    private static SceneObject Sign(World world, SceneObject parent, Vector3 offset, string text)
+    private static SceneObject Sign(World world, SceneObject parent, Vector3 offset, TextId text)
     {
         var sign = NamePlates.Plate(world, parent, offset, text);
         sign.Name = "Sign " + text;

@@ -1,12 +1,16 @@
 using System.Numerics;
 using Forecourt.Engine.Scenes;
+using Forecourt.Game.Texts;
 
 namespace Forecourt.Station.Layout;
 
 /// <summary>One step of the first loop: what to do, when it counts as done, where to go, and the world hints that belong to it.</summary>
-public sealed class Objective(string text, Func<bool> isDone, Func<Vector3?> target, SceneObject?[] hints)
+public sealed class Objective(TextId text, Func<bool> isDone, Func<Vector3?> target, SceneObject?[] hints)
 {
-    public string Text { get; } = text;
+    public TextId Id { get; } = text;
+
+    /// <summary>What to do, in the language in use.</summary>
+    public string Text => TextTable.Of(Id);
 
     public Func<bool> IsDone { get; } = isDone;
 

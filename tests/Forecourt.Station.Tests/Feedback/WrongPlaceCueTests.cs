@@ -8,8 +8,8 @@ using Forecourt.Engine.Storage;
 using Forecourt.Game.Core;
 using Forecourt.Game.Fuel;
 using Forecourt.Game.Player;
+using Forecourt.Game.Texts;
 using Forecourt.Station.Feedback;
-using Forecourt.Station.Layout;
 
 namespace Forecourt.Station.Tests.Feedback;
 
@@ -38,7 +38,7 @@ public class WrongPlaceCueTests
         player.Rotation = VectorMath.LookRotation(VectorMath.Forward);
         Place(world, player, tank.Position - new Vector3(0, 0, 2.6f));
         Frames(world, 10);
-        Assert.Equal([GuideTexts.NotHereFuel], Cues(world));
+        Assert.Equal([TextTable.Of(TextId.CueNotHereFuel)], Cues(world));
 
         Frames(world, 200);
         player.Rotation = VectorMath.LookRotation(VectorMath.Right);

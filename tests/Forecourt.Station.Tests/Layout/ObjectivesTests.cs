@@ -8,6 +8,7 @@ using Forecourt.Game.Core;
 using Forecourt.Game.Fuel;
 using Forecourt.Game.Player;
 using Forecourt.Game.Progression;
+using Forecourt.Game.Texts;
 using Forecourt.Station.Layout;
 
 namespace Forecourt.Station.Tests.Layout;
@@ -67,7 +68,7 @@ public class ObjectivesTests
         }
 
         Assert.Equal([0], seen);
-        Assert.Equal(GuideTexts.Walk, objectives.Shown!.Text);
+        Assert.Equal(TextId.ObjectiveWalk, objectives.Shown!.Id);
         Assert.Null(objectives.Shown.Target());
 
         // A step on: walking is learnt, and the money is next, its arrow on the nearest note.
