@@ -57,9 +57,9 @@ public static class StationScene
     {
         var ground = world.CreateObject("Ground");
         // Cars and staff walk the whole yard; stations mark their own footprints as obstacles.
-        ground.Add<NavSurface>(s => s.Size = new Vector2(90, 64));
+        ground.Add<NavSurface>(s => s.Size = new Vector2(StationBalance.YardSize.X, StationBalance.YardSize.Z));
         var look = ground.Add<Look>();
-        look.Add(PartShape.Box, new Vector3(0, -0.05f, 0), new Vector3(90, 0.1f, 64), Palette.Ground);
+        look.Add(PartShape.Box, new Vector3(0, -0.05f, 0), StationBalance.YardSize with { Y = 0.1f }, Palette.Ground);
         // Fields and the road go on past the yard's fence, so the view never ends in the void; round the
         // yard, not under it, since every layer drawn over another costs the renderer per pixel.
         look.Add(PartShape.Box, new Vector3(0, -0.05f, 76), new Vector3(320, 0.1f, 88), Palette.Field);

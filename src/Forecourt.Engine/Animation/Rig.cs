@@ -1,4 +1,5 @@
 using System.Numerics;
+using Forecourt.Engine.Loop;
 
 namespace Forecourt.Engine.Animation;
 
@@ -9,9 +10,6 @@ namespace Forecourt.Engine.Animation;
 /// </summary>
 public sealed class Rig(AnimationController? controller = null)
 {
-    /// <summary>Longer gaps (a stall, the first frame seen again) move poses this far and no further.</summary>
-    private const float MaxStep = 0.1f;
-
     // Ground speeds above this are teleports (a pool copy placed at its spawn point), not walking.
     private const float MaxGroundSpeed = 25f;
 
@@ -107,7 +105,7 @@ public sealed class Rig(AnimationController? controller = null)
     /// <summary>Moves the motion on to the game time, with the object now at the given place, and works out the joints' transforms.</summary>
     public void Animate(double time, Vector3 objectPosition)
     {
-        var step = double.IsNaN(lastTime) ? 0f : (float)Math.Clamp(time - lastTime, 0.0, MaxStep);
+        var step = double.IsNaN(lastTime) ? 0f : (float)Math.Clamp(time - lastTime, 0.0, GameClock.MaxFrameTime);
         if (step > 0f)
         {
             var moved = new Vector2(objectPosition.X - lastPosition.X, objectPosition.Z - lastPosition.Z).Length() / step;

@@ -9,6 +9,12 @@ public sealed class GameClock
     /// <summary>At most this many physics steps run in one frame; the rest of a long stall is dropped.</summary>
     public const int MaxStepsPerFrame = 8;
 
+    /// <summary>The frame a headless run, a test or the bench advances by: the 60 fps the game is made for.</summary>
+    public const float HeadlessFrame = 1f / 60f;
+
+    /// <summary>The longest frame the world plays; a longer stall (a debugger, a dragged window) is played as this, so nothing jumps through a wall.</summary>
+    public const float MaxFrameTime = 0.1f;
+
     /// <summary>Game time in seconds: the sum of the lengths of all frames so far.</summary>
     public double Time { get; internal set; }
 

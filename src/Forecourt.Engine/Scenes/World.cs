@@ -123,7 +123,7 @@ public sealed partial class World
             throw new InvalidOperationException("Start the world before advancing it");
         }
 
-        var dt = Math.Clamp(deltaTime, 0f, 0.1f);
+        var dt = Math.Clamp(deltaTime, 0f, GameClock.MaxFrameTime);
         Clock.Frame++;
         Clock.Time += dt;
         Clock.FrameTime = dt;

@@ -30,8 +30,6 @@ public static class PlayerArea
     /// <summary>On the forecourt between the pumps and the tank, with the first build zone in sight.</summary>
     public static readonly Vector3 PlayerStart = new(-6, 0, -6);
 
-    /// <summary>The yard's floor, walled round its edge.</summary>
-    public static readonly Vector3 YardSize = new(90, 1, 64);
     public static readonly Vector3 TrashBinPosition = new(-6, 0, 14);
 
     private const int StartingNotes = 8;
@@ -62,7 +60,7 @@ public static class PlayerArea
     {
         var floor = world.CreateObject("Ground Collider");
         floor.LocalPosition = new Vector3(0, -0.5f, 0);
-        floor.Add<BoxShape>(b => b.Size = YardSize);
+        floor.Add<BoxShape>(b => b.Size = StationBalance.YardSize);
         Wall(world, new Vector3(0, 1, 32.5f), new Vector3(92, 2, 1));
         Wall(world, new Vector3(0, 1, -32.5f), new Vector3(92, 2, 1));
         Wall(world, new Vector3(45.5f, 1, 0), new Vector3(1, 2, 64));

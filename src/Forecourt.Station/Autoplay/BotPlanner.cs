@@ -576,7 +576,7 @@ internal sealed class BotPlanner(StationView view)
 
     // A note that fell out of the yard is out of reach, and so, for now, is one under or beside a car.
     private bool NoteLying(MoneyController note) =>
-        note.Object.ActiveInHierarchy && note.takeMoneyCoroutine is null && note.Position.Y > -1f && MathF.Abs(note.Position.X) < 45f && MathF.Abs(note.Position.Z) < 32f
+        note.Object.ActiveInHierarchy && note.takeMoneyCoroutine is null && note.Position.Y > -1f && StationBalance.InsideYard(note.Position)
         && !view.NearACar(note.Position, CarClearance);
 
     private static bool FuelBarrelWaiting(BarelController barrel) =>

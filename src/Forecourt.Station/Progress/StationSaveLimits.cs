@@ -22,7 +22,7 @@ public static class StationSaveLimits
 
     private static SavedLimits Build()
     {
-        var halfYard = PlayerArea.YardSize / 2;
+        var halfYard = StationBalance.YardSize / 2;
         var levels = 1 + ProgressionArea.Zones.Count(zone => zone.Id.StartsWith("Lvl", StringComparison.Ordinal));
         var limits = new SavedLimits()
             .Add(SavedKeys.MoneyCount, 0, int.MaxValue)

@@ -54,13 +54,13 @@ public static class CustomerTemplates
 
     private static readonly Rgba Dirt = Rgba.FromHex(0x6E5232);
 
-    public static Template GasCar() => Car<CarController_GasStation>("GasCar", Palette.Of(Resource.Gas));
+    public static Template GasCar() => Car<CarController_GasStation>(StationBalance.Gas.Tag, Palette.Of(Resource.Gas));
 
-    public static Template EnergyCar() => Car<CarController_EnergyStation>("EnergyCar", Palette.Of(Resource.Energy));
+    public static Template EnergyCar() => Car<CarController_EnergyStation>(StationBalance.Energy.Tag, Palette.Of(Resource.Energy));
 
-    public static Template WashCar() => Car<CarController_WashStation>("WashCar", Palette.Of(Resource.Foam));
+    public static Template WashCar() => Car<CarController_WashStation>(StationBalance.Wash.Tag, Palette.Of(Resource.Foam));
 
-    public static Template RepairCar() => Car<CarController_Repeir>("RepairCar", Palette.Of(Resource.Gear));
+    public static Template RepairCar() => Car<CarController_Repeir>(StationBalance.Repair.Tag, Palette.Of(Resource.Gear));
 
     /// <summary>
     /// A gear thrown out by the press: lies on the floor until the player picks it up, rides the stack,

@@ -1,5 +1,6 @@
 using Forecourt.Desktop.Platform;
 using Forecourt.Desktop.Tests.Window;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Storage;
 
 namespace Forecourt.Desktop.Tests.Reliability;
@@ -17,7 +18,7 @@ public sealed class KillTests(ITestOutputHelper output) : WindowTestBase
     /// The most game time a kill may take back: the write-out interval, the game second between two digests
     /// printed and one capped frame step. Game time never runs ahead of the real time the interval counts.
     /// </summary>
-    private const double MostSecondsLost = SaveSession.AutosaveSeconds + 1 + FrameClock.MaxStep;
+    private const double MostSecondsLost = SaveSession.AutosaveSeconds + 1 + GameClock.MaxFrameTime;
 
     private static readonly string EmptyStore = SaveTrace.Show(SaveTrace.Digest(new Dictionary<string, SavedValue>()));
 

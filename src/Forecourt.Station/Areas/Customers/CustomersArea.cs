@@ -48,13 +48,10 @@ public static class CustomersArea
         world.Physics.SetLayersCollide(CustomerTemplates.GearLayer, CustomerTemplates.GearLayer, false);
         var root = world.CreateObject("Customers");
         var pool = world.FindFirst<ObjectPooling>(includeInactive: true) ?? world.CreateObject("ObjectPooling", root).Add<ObjectPooling>();
-        // The ring hands out its oldest copy even while that car is still on the road, which pulls it back
-        // to the entry and counts it twice; with twice the car limit in copies the oldest one is home.
-        // Gas cars: five, and one more once the press is built.
-        AddPool(pool, "GasCar", CustomerTemplates.GasCar(), 2 * 6);
-        AddPool(pool, "EnergyCar", CustomerTemplates.EnergyCar(), 2 * 3);
-        AddPool(pool, "WashCar", CustomerTemplates.WashCar(), 2 * 3);
-        AddPool(pool, "RepairCar", CustomerTemplates.RepairCar(), 2 * 2);
+        AddPool(pool, StationBalance.Gas, CustomerTemplates.GasCar());
+        AddPool(pool, StationBalance.Energy, CustomerTemplates.EnergyCar());
+        AddPool(pool, StationBalance.Wash, CustomerTemplates.WashCar());
+        AddPool(pool, StationBalance.Repair, CustomerTemplates.RepairCar());
 
         // Cars enter heading east along the main road.
         var spawn = Anchor(world, root, "CarSpawnPoint", SpawnPoint, VectorMath.Euler(0, 90, 0));
@@ -64,11 +61,10 @@ public static class CustomersArea
         var washRoute = Route(world, root, "WashRoute", new(20, 0, -24), new(20, 0, -14), new(30, 0, -6), new(30, 0, -24), new(46, 0, -24));
         var repairRoute = Route(world, root, "RepairRoute", new(37, 0, -24), new(37, 0, -14), new(43, 0, -14), new(43, 0, -24), new(46, 0, -24));
 
-        Spawner(world, root, GasSpawnerName, "GasCar", 5, 4f, spawn, fuelRoute, washRoute, repairRoute);
-        Spawner(world, root, EnergySpawnerName, "EnergyCar", 3, 9f, spawn, fuelRoute, washRoute, repairRoute);
-        // One wash car in the first bay and one waiting at the assigner; the second bay makes room for a third.
-        Spawner(world, root, WashSpawnerName, "WashCar", 2, 12f, spawn, fuelRoute, washRoute, repairRoute);
-        Spawner(world, root, RepairSpawnerName, "RepairCar", 2, 15f, spawn, fuelRoute, washRoute, repairRoute);
+        Spawner(world, root, GasSpawnerName, StationBalance.Gas, spawn, fuelRoute, washRoute, repairRoute);
+        Spawner(world, root, EnergySpawnerName, StationBalance.Energy, spawn, fuelRoute, washRoute, repairRoute);
+        Spawner(world, root, WashSpawnerName, StationBalance.Wash, spawn, fuelRoute, washRoute, repairRoute);
+        Spawner(world, root, RepairSpawnerName, StationBalance.Repair, spawn, fuelRoute, washRoute, repairRoute);
 
         var fuelPay = CustomerStations.PayPoint(world, root, "FuelPayPoint", new Vector3(10, 0, -19), FuelNotes, gas: true);
         // Energy cars share the fuel lane and pay at its exit too, at a till of their own kind.
@@ -87,19 +83,19 @@ public static class CustomersArea
         RepairBays.Build(world, root);
     }
 
-    private static void AddPool(ObjectPooling pool, string tag, Template template, int size) =>
-        pool.pools.Add(new ObjectPooling.Pool { tag = tag, template = template, size = size });
+    private static void AddPool(ObjectPooling pool, CarLane lane, Template template) =>
+        pool.pools.Add(new ObjectPooling.Pool { tag = lane.Tag, template = template, size = lane.PoolCopies });
 
-    private static CarSpawner Spawner(World world, SceneObject root, string name, string carTag, int limit, float delay, SceneObject spawn, SceneObject[] fuel, SceneObject[] wash, SceneObject[] repair)
+    private static CarSpawner Spawner(World world, SceneObject root, string name, CarLane lane, SceneObject spawn, SceneObject[] fuel, SceneObject[] wash, SceneObject[] repair)
     {
         var spawner = world.CreateObject(name, root);
         spawner.Position = SpawnPoint;
         return spawner.Add<CarSpawner>(s =>
         {
             s.spawnPoint = spawn;
-            s.carTag = carTag;
-            s.maxCarsOnTheMap = limit;
-            s.delay = delay;
+            s.carTag = lane.Tag;
+            s.maxCarsOnTheMap = lane.Limit;
+            s.delay = lane.SecondsBetween;
             s.destionationPointsGasStation = fuel;
             s.destionationPointsWashCar = wash;
             s.destionationPointsRepeirStation = repair;
