@@ -20,6 +20,21 @@ public sealed class CarController_Repeir : ServiceCar
         set => isRepeirStop = value;
     }
 
+    /// <summary>Some part still shows damage; a car without a skin to show it has none.</summary>
+    public bool IsDamaged
+    {
+        get
+        {
+            var damage = 0f;
+            for (var i = 0; i < DamageShapes; i++)
+            {
+                damage += repeirMesh?.GetBlendShapeWeight(i) ?? 0f;
+            }
+
+            return damage > 0f;
+        }
+    }
+
     public override void StartSettings()
     {
         currentCarSkin = ShowRandomSkin();
@@ -46,13 +61,7 @@ public sealed class CarController_Repeir : ServiceCar
             repeirMesh?.SetBlendShapeWeight(shape, value);
         }
 
-        var damage = 0f;
-        for (var i = 0; i < DamageShapes; i++)
-        {
-            damage += repeirMesh?.GetBlendShapeWeight(i) ?? 0f;
-        }
-
-        if (damage > 0f)
+        if (IsDamaged)
         {
             return;
         }

@@ -9,8 +9,10 @@ public sealed class GearController : Component
 {
     protected override void OnContactBegin(CollisionShape other)
     {
+        // A gear on its arc to a part station is on its way there, not lying about: taking it up would
+        // leave a gear on the stack that hides when its arc ends.
         var holder = ContactParty.Own<PlayerHolder>(other);
-        if (holder is null || !holder.isPlayer || holder.maxCanisterCount - holder.resObjectsCount <= 0)
+        if (holder is null || !holder.isPlayer || holder.maxCanisterCount - holder.resObjectsCount <= 0 || Get<BezierCurve>() is { startAnim: true })
         {
             return;
         }

@@ -3,7 +3,7 @@ using Forecourt.Engine.Scenes;
 
 namespace Forecourt.Game.Customers;
 
-/// <summary>The repair bays' entrance: gives an arriving repair car the stop point of the first free, built bay, or holds it until one is free.</summary>
+/// <summary>The repair bays' entrance: gives an arriving damaged repair car the stop point of the first free, built bay, or holds it until one is free.</summary>
 public sealed class RepeirPoint : Component
 {
     public RepeirStationController[] repeirStationPoint = [];
@@ -13,7 +13,8 @@ public sealed class RepeirPoint : Component
     protected override void OnContactStay(CollisionShape other)
     {
         var car = ContactParty.Own<CarController_Repeir>(other);
-        if (car is null || car.isRepeirStop)
+        // A repaired car on its way out passes by: it came for one repair and has had it.
+        if (car is null || car.isRepeirStop || !car.IsDamaged)
         {
             return;
         }

@@ -37,9 +37,6 @@ public static class WashArea
     private static readonly Vector3 WaterSupplySpot = new(18, 0, 24);
     private static readonly Vector3 FoamSupplySpot = new(26, 0, 24);
 
-    /// <summary>A car stops once its way to the stop point is this short; the stop point lies that far beyond the car's spot.</summary>
-    private const float CarStopReach = 5f;
-
     private const float HoseLength = 1.2f;
 
     /// <summary>How far left (foam) and right (water) of the car's line the stands and receivers stand; neighbouring bays' volumes stay apart.</summary>
@@ -77,9 +74,7 @@ public static class WashArea
         pad.Add(PartShape.Box, new Vector3(3f, 0.03f, 0), new Vector3(0.15f, 0.02f, 8f), Palette.ColorOf(Resource.Water));
 
         // Cars come up from the assigner and halt short of their stop point, on the pad.
-        var approach = Vector3.Normalize(spot - (AssignerPosition + new Vector3(0, 0, -4)));
-        var stop = FuelStations.Anchor(world, bay, name + "StopPoint", Vector3.Zero);
-        stop.Position = spot + (approach * CarStopReach);
+        var stop = CustomerStations.StopPoint(world, bay, name + "StopPoint", spot, AssignerPosition + new Vector3(0, 0, -4));
 
         var foamStand = Stand(world, bay, name + "FoamHose", spot + new Vector3(-StandSide, 0, 3.4f), Resource.Foam, holdPoint, spot);
         var waterStand = Stand(world, bay, name + "WaterHose", spot + new Vector3(StandSide, 0, 3.4f), Resource.Water, holdPoint, spot);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Customers;
+using Forecourt.Game.Player;
 using Forecourt.Game.Tests.Fixtures;
 
 namespace Forecourt.Game.Tests.Customers;
@@ -222,7 +223,31 @@ public sealed class RepairBayTests
     }
 
     [Fact]
-    public void Staff_and_a_full_player_do_not_pick_up_gears()
+    public void A_repaired_car_driving_back_through_the_entrance_is_let_by()
+    {
+        var scene = new FixtureScene();
+        var stop = CarFixtures.Anchor(scene, "stop", new Vector3(0, 0, 20));
+        var station = scene.Create("bay").Add<RepeirStationController>(b => b.carStopPoint = stop);
+        CarFixtures.Zone(scene, "assigner", Vector3.Zero, new Vector3(6, 2, 6)).Add<RepeirPoint>(p => p.repeirStationPoint = [station]);
+        var car = scene.World.Instantiate(CarFixtures.Car<CarController_Repeir>(withAgent: false), new Vector3(0, 0, 40), Quaternion.Identity).Get<CarController_Repeir>()!;
+        scene.Start().Frames(1);
+        for (var part = 0; part < 4; part++)
+        {
+            car.RepeirMesh(part, 0f, station);
+        }
+
+        Assert.False(car.IsDamaged);
+        car.isStop = false;
+        car.Position = Vector3.Zero;
+        scene.Frames(3);
+
+        Assert.Null(station.car);
+        Assert.False(car.isRepeirStop);
+        Assert.False(car.isStop);
+    }
+
+    [Fact]
+    public void Staff_a_full_player_and_a_gear_on_its_arc_to_a_part_station_are_not_picked_up()
     {
         var scene = new FixtureScene();
         var player = new FixturePlayer(scene, new Vector3(0, 0, -10));
@@ -251,6 +276,15 @@ public sealed class RepairBayTests
         player.Object.Position = new Vector3(0, 0, -10);
         scene.Frames(2);
         player.Holder.isPlayer = true;
+        var arc = gear.Get<BezierCurve>() ?? gear.Add<BezierCurve>();
+        arc.startAnim = true;
+        player.Object.Position = gear.Position;
+        scene.Frames(3);
+        Assert.Empty(player.Holder.objects);
+
+        player.Object.Position = new Vector3(0, 0, -10);
+        scene.Frames(2);
+        arc.startAnim = false;
         player.Object.Position = gear.Position;
         scene.Frames(3);
         Assert.Single(player.Holder.objects);

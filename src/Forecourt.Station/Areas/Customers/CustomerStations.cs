@@ -12,6 +12,8 @@ namespace Forecourt.Station.Areas.Customers;
 /// <summary>Pieces the customer stations share: pay points, floor volumes, rings and markers.</summary>
 internal static class CustomerStations
 {
+    private const float CarStopReach = 5f;
+
     /// <summary>
     /// A till across a lane: cars of its kind driving through make it drop notes beside the lane, on the
     /// lane's west side, since the next lane east runs close by.
@@ -34,6 +36,18 @@ internal static class CustomerStations
             p.moneyToSpawn = notes;
             p.isGasStation = gas;
         });
+    }
+
+    /// <summary>
+    /// A bay's stop point for a car coming from the given place: a car halts once its way there is
+    /// shorter than its reach (5), so the point lies that far beyond the spot, and the car stands on it.
+    /// </summary>
+    public static SceneObject StopPoint(World world, SceneObject bay, string name, Vector3 spot, Vector3 comingFrom)
+    {
+        var approach = Vector3.Normalize(spot - comingFrom);
+        var stop = world.CreateObject(name, bay);
+        stop.Position = spot + (approach * CarStopReach);
+        return stop;
     }
 
     /// <summary>An object with a trigger box of the given size standing on the floor at the position.</summary>
