@@ -22,6 +22,9 @@ public sealed class StationPoint : Component
     public bool isGasStation = true;
     private RefuelStep? refuelStep;
 
+    /// <summary>Whether a car of this pump's kind is being filled from a tank that holds fuel.</summary>
+    public bool IsRefueling => isRefueling;
+
     protected override void OnFrame()
     {
         if (gasStationBlenShape is null)

@@ -25,6 +25,10 @@ public static class MachineLooks
 
     public const float BinLidSeconds = 0.7f;
 
+    public const float RackPuffSeconds = 0.6f;
+
+    private const float HolsteredNozzle = 0.35f;
+
     private static readonly Rgba Smoke = Rgba.FromHex(0xE4E2DE);
 
     /// <summary>A flywheel with spokes on a supply machine's front, turning with its "speed" (a full turn a second at 1).</summary>
@@ -105,6 +109,35 @@ public static class MachineLooks
         Part(look, joint, PartShape.Cylinder, lidFromHinge, lidSize, color, Quaternion.Identity);
         Part(look, joint, PartShape.Box, lidFromHinge + new Vector3(0, lidSize.Y * 0.5f + 0.04f, -lidSize.Z * 0.35f), new Vector3(0.4f, 0.08f, 0.12f), Palette.Steel, Quaternion.Identity);
         rig.Motion = new KeyedMotion(joint, BinTrigger, Vector3.UnitX, turns: true, new Key(0f, 0f), new Key(0.25f, 100f), new Key(0.65f, 100f), new Key(1f, 0f));
+    }
+
+    /// <summary>
+    /// A pump's (or charger's) hose and lamp: while it fills a car the hose reaches out across the kerb
+    /// toward the car and the lamp over its screen pulses; idle, the nozzle hangs at its front and the
+    /// lamp is dark.
+    /// </summary>
+    public static void PumpWorks(SceneObject pump, Func<bool> filling, Vector3 nozzle, float reach, Vector3 lamp, Rgba color)
+    {
+        var (look, rig) = Works(pump, "Works");
+        var hose = rig.Add(-1, nozzle);
+        Part(look, hose, PartShape.Box, new Vector3(0, 0, -reach * 0.5f), new Vector3(0.12f, 0.12f, reach), Palette.Roof, Quaternion.Identity);
+        Part(look, hose, PartShape.Box, new Vector3(0, 0, -reach + 0.1f), new Vector3(0.2f, 0.24f, 0.2f), color, Quaternion.Identity);
+        var light = rig.Add(-1, lamp);
+        Part(look, light, PartShape.Sphere, Vector3.Zero, new Vector3(0.3f, 0.3f, 0.3f), Palette.LampLight, Quaternion.Identity);
+        // Idle, only the nozzle shows, holstered against the pump's front.
+        var motions = new IMotion[2];
+        motions[0] = new SwitchedMotion(hose, filling, new Vector3(1f, 1f, HolsteredNozzle / reach));
+        motions[1] = new SwitchedMotion(light, filling, Vector3.Zero, pulseHertz: 2f);
+        rig.Motion = new CombinedMotion(motions);
+    }
+
+    /// <summary>A puff of steam from a rack's top each time it pushes a canister out.</summary>
+    public static void RackPuff(SceneObject rack, Func<int> stock, Vector3 vent)
+    {
+        var (look, rig) = Works(rack, "Puff");
+        var puff = rig.Add(-1, vent);
+        Part(look, puff, PartShape.Sphere, Vector3.Zero, new Vector3(0.7f, 0.55f, 0.7f), Smoke, Quaternion.Identity);
+        rig.Motion = new PuffMotion(puff, stock, new Vector3(0.1f, 1.2f, 0f), RackPuffSeconds);
     }
 
     private static (Look Look, Rig Rig) Works(SceneObject machine, string name)

@@ -21,6 +21,9 @@ internal static class FuelStations
     private static readonly MorphMesh RackFuel = FuelTemplates.Gauge(new Vector3(0.5f, 1.6f, 0.5f), -1.55f);
     private static readonly MorphMesh RackPiston = FuelTemplates.Gauge(new Vector3(1.3f, 0.15f, 0.9f), -0.6f);
     private static readonly MorphMesh TankLevel = FuelTemplates.Gauge(new Vector3(0.7f, 0.05f, 0.1f), 2.3f);
+    // From a pump's front across the kerb and the lane's verge to the side of a car stopped beside it.
+    private const float HoseReach = 4.8f;
+
     private static readonly MorphMesh PumpPulse = FuelTemplates.Gauge(new Vector3(0.25f, 0.1f, 0.25f), 0.6f);
 
     /// <summary>A supply machine with its waiting places in a row beside it, the first ones free.</summary>
@@ -111,6 +114,7 @@ internal static class FuelStations
             h.fuelBlendShape = fuel;
             h.generateBlendShape = press;
         });
+        MachineLooks.RackPuff(rack, () => holder.allObjects.Count, new Vector3(-0.35f, 2.5f, 0.5f));
         return holder;
     }
 
@@ -166,12 +170,14 @@ internal static class FuelStations
             s.Center = new Vector3(0, 0.9f, 0);
         });
         var pulse = Gauge(world, pump, "Nozzle", new Vector3(0.5f, 0.6f, -0.35f), PumpPulse, Palette.ColorOf(resource));
-        return pump.Add<StationPoint>(p =>
+        var point = pump.Add<StationPoint>(p =>
         {
             p.gasStation = tank;
             p.gasStationBlenShape = pulse;
             p.isGasStation = isGasStation;
         });
+        MachineLooks.PumpWorks(pump, () => point.IsRefueling, new Vector3(0.2f, 1f, -0.3f), HoseReach, new Vector3(0, 1.68f, -0.3f), Palette.ColorOf(resource));
+        return point;
     }
 
     public static SceneObject Anchor(World world, SceneObject parent, string name, Vector3 localPosition)
