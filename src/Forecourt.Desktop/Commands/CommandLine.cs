@@ -31,7 +31,8 @@ internal static class CommandLine
 
     private static RootCommand Build(TextReader input, TextWriter output, TextWriter error)
     {
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, settings and the log (default: the platform's data folder)", Recursive = true };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, settings, the log and crash reports (default: the platform's data folder); simulate and replay keep their outputs out of its files and write a crash report there", Recursive = true };
+        var verbose = new Option<bool>("--verbose") { Description = "Also print the log's lines, which otherwise go to the log file only (warnings and errors are always printed)", Recursive = true };
         var seed = SeedOption();
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play" };
         var frames = IntOption("--frames", 0, 0, int.MaxValue, "Quit after this many frames");
@@ -47,7 +48,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Forecourt: run a roadside service station. Without a command, the game starts in a window.")
         {
-            dataDir, seed, autoplay, frames, warmUp, screenshot, width, height, fullscreen, ads, record, traceSaves,
+            dataDir, verbose, seed, autoplay, frames, warmUp, screenshot, width, height, fullscreen, ads, record, traceSaves,
         };
         root.Validators.Add(r =>
         {
@@ -71,17 +72,18 @@ internal static class CommandLine
                 Ads = r.GetValue(ads) switch { "on" => true, "off" => false, _ => null },
                 RecordPath = r.GetValue(record),
                 TraceSaves = r.GetValue(traceSaves),
+                Verbose = r.GetValue(verbose),
             },
             output,
             error));
 
-        root.Subcommands.Add(Simulate(dataDir, output, error));
-        root.Subcommands.Add(Save(dataDir, input, output, error));
-        root.Subcommands.Add(Replay(output, error));
+        root.Subcommands.Add(Simulate(dataDir, verbose, output, error));
+        root.Subcommands.Add(Save(dataDir, verbose, input, output, error));
+        root.Subcommands.Add(Replay(dataDir, verbose, output, error));
         return root;
     }
 
-    private static Command Simulate(Option<string?> dataDir, TextWriter output, TextWriter error)
+    private static Command Simulate(Option<string?> dataDir, Option<bool> verbose, TextWriter output, TextWriter error)
     {
         var minutes = new Option<double>("--minutes")
         {
@@ -126,6 +128,7 @@ internal static class CommandLine
                 ReportPath = r.GetValue(report),
                 Ads = r.GetValue(ads) == "on",
                 RecordPath = r.GetValue(record),
+                Verbose = r.GetValue(verbose),
             },
             KnownDataFolder(r.GetValue(dataDir)),
             output,
@@ -133,17 +136,18 @@ internal static class CommandLine
         return command;
     }
 
-    private static Command Save(Option<string?> dataDir, TextReader input, TextWriter output, TextWriter error)
+    private static Command Save(Option<string?> dataDir, Option<bool> verbose, TextReader input, TextWriter output, TextWriter error)
     {
-        var show = new Command("show", "Print the saved values");
-        show.SetAction(r => SaveCommands.Show(r.GetValue(dataDir), output, error));
+        var raw = new Option<bool>("--raw") { Description = "Print every saved key with its kind and stored value instead" };
+        var show = new Command("show", "Print the saved progress: money, level, zones built, staff and upgrades") { raw };
+        show.SetAction(r => SaveCommands.Show(r.GetValue(dataDir), r.GetValue(raw), output, error));
         var yes = new Option<bool>("--yes") { Description = "Do not ask for confirmation" };
         var reset = new Command("reset", "Start the game over (the old save is kept aside)") { yes };
-        reset.SetAction(r => SaveCommands.Reset(r.GetValue(dataDir), r.GetValue(yes), input, output, error));
+        reset.SetAction(r => SaveCommands.Reset(r.GetValue(dataDir), r.GetValue(yes), r.GetValue(verbose), input, output, error));
         return new Command("save", "Look at or reset the saved progress") { show, reset };
     }
 
-    private static Command Replay(TextWriter output, TextWriter error)
+    private static Command Replay(Option<string?> dataDir, Option<bool> verbose, TextWriter output, TextWriter error)
     {
         var file = new Argument<string>("FILE") { Description = "A recording made with --record" };
         file.Validators.Add(r =>
@@ -154,7 +158,7 @@ internal static class CommandLine
             }
         });
         var command = new Command("replay", "Play a recording back headless, printing a hash of the state every game minute to compare with the recorded run") { file };
-        command.SetAction(r => ReplayCommand.Run(r.GetValue(file)!, output, error));
+        command.SetAction(r => ReplayCommand.Run(r.GetValue(file)!, r.GetValue(verbose), KnownDataFolder(r.GetValue(dataDir)), output, error));
         return command;
     }
 

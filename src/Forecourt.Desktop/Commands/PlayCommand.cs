@@ -39,7 +39,7 @@ internal static class PlayCommand
         }
 
         var log = new Log();
-        var console = new ConsoleSink(output);
+        var console = new ConsoleSink(output, options.Verbose ? LogLevel.Info : LogLevel.Warning);
         var recent = new RecentLines();
         log.AddSink(console);
         log.AddSink(recent);

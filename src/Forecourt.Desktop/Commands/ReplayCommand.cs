@@ -12,13 +12,14 @@ namespace Forecourt.Desktop.Commands;
 /// Plays a recording back headless, as fast as it goes: the station built with the recorded seed on a
 /// fresh store holding the recorded starting save (the player's data folder is never touched), the bot
 /// left out, and the recorded frames and input fed in. Prints the state hash every game minute and at
-/// the end, as the recording run did, and checks each against the one the recording keeps.
+/// the end, as the recording run did, and checks each against the one the recording keeps. A crash is
+/// reported to the data folder, as a game's would be.
 /// </summary>
 internal static class ReplayCommand
 {
     private const int ErrorLinesShown = 10;
 
-    public static int Run(string path, TextWriter output, TextWriter error)
+    public static int Run(string path, bool verbose, string? dataFolder, TextWriter output, TextWriter error)
     {
         RecordingReader reader;
         try
@@ -39,11 +40,15 @@ internal static class ReplayCommand
         var header = reader.Header;
         var errors = new ErrorLines(ErrorLinesShown);
         var setup = new Log();
-        setup.AddSink(errors);
+        ILogSink sink = verbose ? new TeeSink(errors, new ConsoleSink(output, LogLevel.Info)) : errors;
+        setup.AddSink(sink);
         var store = new SavedValues(loaded: header.StartingSave);
         var services = RecordingSetup.Services(header.Ads, setup);
         InputPlayback? playback = null;
-        var world = StationWorld.Create(header.Seed, store, errors, autoplay: false, services, header.Bot ? w => playback = InputPlayback.AddTo(w) : null);
+        var world = StationWorld.Create(header.Seed, store, sink, autoplay: false, services, header.Bot ? w => playback = InputPlayback.AddTo(w) : null);
+        var recent = new RecentLines();
+        world.Log.AddSink(recent);
+        CrashHandler.Current = new CrashContext("replay", dataFolder, header.Seed, recent, () => world.Clock.Frame);
         var replayer = new Replayer(world, reader, playback, new HashTimeline(world, store.Values, output));
         var clock = Stopwatch.StartNew();
         using (var signals = new QuitSignals())
@@ -89,6 +94,7 @@ internal static class ReplayCommand
             failed = true;
         }
 
+        CrashHandler.Current = null;
         return failed ? ExitCodes.Failed : ExitCodes.Ok;
     }
 }

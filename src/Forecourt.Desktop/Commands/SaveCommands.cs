@@ -5,10 +5,10 @@ using Forecourt.Station.Progress;
 
 namespace Forecourt.Desktop.Commands;
 
-/// <summary>Shows what the data folder's save holds, and starts over after a confirmation.</summary>
+/// <summary>Shows what the data folder's save holds (as the game reads it, or as stored), and starts over after a confirmation.</summary>
 internal static class SaveCommands
 {
-    public static int Show(string? dataDir, TextWriter output, TextWriter error)
+    public static int Show(string? dataDir, bool raw, TextWriter output, TextWriter error)
     {
         if (!TryFolder(dataDir, error, out var folder))
         {
@@ -18,12 +18,19 @@ internal static class SaveCommands
         var listing = SaveListing.Read(folder, StationSaveKinds.All);
         output.WriteLine($"data folder: {listing.Folder}");
         output.WriteLine(listing.Source is null ? "no saved progress" : $"save file: {listing.Source}");
-        foreach (var line in listing.Lines)
+        var notes = new Notes();
+        if (listing.Source is not null)
         {
-            output.WriteLine(line);
+            // The summary tells what the game would play with, so a value outside what the station takes shows as it is played.
+            var log = new Log();
+            log.AddSink(notes);
+            foreach (var line in raw ? listing.Lines : ProgressSummary.Lines(StationSaveLimits.All.Apply(listing.Values, log)))
+            {
+                output.WriteLine(line);
+            }
         }
 
-        foreach (var note in listing.Notes)
+        foreach (var note in (IEnumerable<string>)[.. listing.Notes, .. notes.Lines])
         {
             output.WriteLine("note: " + note);
         }
@@ -31,7 +38,7 @@ internal static class SaveCommands
         return ExitCodes.Ok;
     }
 
-    public static int Reset(string? dataDir, bool yes, TextReader input, TextWriter output, TextWriter error)
+    public static int Reset(string? dataDir, bool yes, bool verbose, TextReader input, TextWriter output, TextWriter error)
     {
         if (!TryFolder(dataDir, error, out var folder))
         {
@@ -50,7 +57,7 @@ internal static class SaveCommands
         }
 
         var log = new Log();
-        log.AddSink(new ConsoleSink(output));
+        log.AddSink(new ConsoleSink(output, verbose ? LogLevel.Info : LogLevel.Warning));
         try
         {
             using var session = SaveSession.Open(folder, log, StationSaveKinds.All);
@@ -79,4 +86,14 @@ internal static class SaveCommands
             return false;
         }
     }
+}
+
+/// <summary>The lines a log writes, kept to be printed after the summary.</summary>
+internal sealed class Notes : ILogSink
+{
+    private readonly List<string> lines = [];
+
+    public IReadOnlyList<string> Lines => lines;
+
+    public void Write(LogLevel level, string line) => lines.Add(line);
 }

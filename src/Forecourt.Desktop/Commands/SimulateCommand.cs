@@ -44,12 +44,13 @@ internal static class SimulateCommand
         var errors = new ErrorLines(ErrorLinesShown);
         var store = new SavedValues();
         var setup = new Log();
-        setup.AddSink(errors);
+        ILogSink sink = options.Verbose ? new TeeSink(errors, new ConsoleSink(output, LogLevel.Info)) : errors;
+        setup.AddSink(sink);
 
         // Nobody is there to close a shown ad, so it closes itself after a few game seconds.
         var services = new PlatformServices { Ads = PlatformServices.ReadAdSettings(setup), AdsEnabled = options.Ads, AdCloseAfterSeconds = 3 };
         var header = RecordingSetup.Header(options.Seed, options.Autoplay, services, store);
-        var world = StationWorld.Create(options.Seed, store, errors, options.Autoplay, services);
+        var world = StationWorld.Create(options.Seed, store, sink, options.Autoplay, services);
         var recent = new RecentLines();
         world.Log.AddSink(recent);
         CrashHandler.Current = new CrashContext("simulate", dataFolder, options.Seed, recent, () => world.Clock.Frame);

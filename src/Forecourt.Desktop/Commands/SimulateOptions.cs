@@ -20,4 +20,7 @@ internal sealed record SimulateOptions
 
     /// <summary>Whether the house ads run; off leaves the world without an ad service.</summary>
     public bool Ads { get; init; } = true;
+
+    /// <summary>Print the log's lines as the run goes.</summary>
+    public bool Verbose { get; init; }
 }

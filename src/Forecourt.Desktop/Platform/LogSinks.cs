@@ -4,11 +4,20 @@ using Forecourt.Engine.Diagnostics;
 
 namespace Forecourt.Desktop.Platform;
 
-/// <summary>Log lines on the console: info as it stands, warnings and errors marked (the mark written apart, so no line is copied).</summary>
-internal sealed class ConsoleSink(TextWriter output) : ILogSink
+/// <summary>
+/// Log lines on the console from <paramref name="least"/> up: info as it stands, warnings and errors
+/// marked (the mark written apart, so no line is copied). The game's own info lines are for the log
+/// file; the console shows them with --verbose.
+/// </summary>
+internal sealed class ConsoleSink(TextWriter output, LogLevel least = LogLevel.Warning) : ILogSink
 {
     public void Write(LogLevel level, string line)
     {
+        if (level < least)
+        {
+            return;
+        }
+
         output.Write(level switch
         {
             LogLevel.Warning => "warning: ",
@@ -16,6 +25,16 @@ internal sealed class ConsoleSink(TextWriter output) : ILogSink
             _ => string.Empty,
         });
         output.WriteLine(line);
+    }
+}
+
+/// <summary>Every line to two sinks: a headless run's error summary and, with --verbose, the console.</summary>
+internal sealed class TeeSink(ILogSink first, ILogSink second) : ILogSink
+{
+    public void Write(LogLevel level, string line)
+    {
+        first.Write(level, line);
+        second.Write(level, line);
     }
 }
 

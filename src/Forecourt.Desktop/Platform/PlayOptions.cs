@@ -32,4 +32,7 @@ internal sealed record PlayOptions
 
     /// <summary>Print the digests of what is loaded, written and held (see <see cref="SaveTrace"/>).</summary>
     public bool TraceSaves { get; init; }
+
+    /// <summary>Print the log's info lines too, not only in the log file.</summary>
+    public bool Verbose { get; init; }
 }

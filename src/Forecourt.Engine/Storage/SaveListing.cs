@@ -6,9 +6,10 @@ namespace Forecourt.Engine.Storage;
 /// </summary>
 public sealed class SaveListing
 {
-    private SaveListing(string folder, string? source, IReadOnlyList<string> lines, IReadOnlyList<string> notes)
+    private SaveListing(string folder, string? source, IReadOnlyDictionary<string, SavedValue> values, IReadOnlyList<string> lines, IReadOnlyList<string> notes)
     {
         Folder = folder;
+        Values = values;
         Source = source;
         Lines = lines;
         Notes = notes;
@@ -18,6 +19,9 @@ public sealed class SaveListing
 
     /// <summary>The file the lines come from; null when nothing would load.</summary>
     public string? Source { get; }
+
+    /// <summary>The values the next start would load.</summary>
+    public IReadOnlyDictionary<string, SavedValue> Values { get; }
 
     /// <summary>One line per value in ordinal key order: key (kind) = value.</summary>
     public IReadOnlyList<string> Lines { get; }
@@ -63,7 +67,7 @@ public sealed class SaveListing
             lines.Add(SaveText.Describe(key, plan.Loaded.Values[key]));
         }
 
-        return new SaveListing(files.Folder, source, lines, notes);
+        return new SaveListing(files.Folder, source, plan.Loaded.Values, lines, notes);
     }
 
     private static void Describe(string path, SaveFileContent content, List<string> notes)

@@ -23,9 +23,12 @@ public sealed class UpgradePlayer : Component
 
     public AssistantDestination[] allAssistants = [];
 
+    /// <summary>How many times the player's speed can be bought, unless the scene says otherwise.</summary>
+    public const int SpeedUpgrades = 4;
+
     public int upgradePrice = 100;
 
-    public int maxUpgradeCount = 4;
+    public int maxUpgradeCount = SpeedUpgrades;
 
     public int speedUpCount = 1;
 

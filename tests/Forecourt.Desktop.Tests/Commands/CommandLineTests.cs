@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json;
 using Forecourt.Desktop.Commands;
 using Forecourt.Engine.Diagnostics;
@@ -56,22 +57,93 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Save_show_prints_the_stored_values_of_the_data_folder()
+    public void Save_show_tells_the_progress_as_the_game_reads_it_and_raw_gives_the_stored_values()
     {
         var (_, empty, _) = Run(null, "save", "show", "--data-dir", folder);
         Assert.Contains("no saved progress", empty);
+        Assert.DoesNotContain("money:", empty);
 
         using (var session = SaveSession.Open(folder, new Log()))
         {
-            session.Store.SetInt(SavedKeys.MoneyCount, 345);
-            session.Store.Save();
+            var store = session.Store;
+            store.SetInt(SavedKeys.MoneyCount, 345);
+            store.SetInt(SavedKeys.Lvl, 2);
+            store.SetString("Pump2", "Pump2");
+            store.SetString("Lvl2", "Lvl2");
+            store.SetInt("Rack2Price", 100);
+            store.SetInt(SavedKeys.CashierUpCount, 3);
+            store.SetInt(SavedKeys.BarelLoaderCount, 2);
+            store.SetInt(SavedKeys.SpeedUpCount, 5);
+            store.SetInt(SavedKeys.AssistantsHolderUpCount, 2);
+            store.Save();
         }
 
         var (code, output, _) = Run(null, "save", "show", "--data-dir", folder);
         Assert.Equal(0, code);
-        Assert.Contains(folder, output);
-        Assert.Contains("MoneyCount", output);
-        Assert.Contains("345", output);
+        Assert.Equal(
+            [
+                $"data folder: {folder}",
+                $"save file: {Path.Combine(folder, "save.dat")}",
+                "money: 345",
+                "level: 2",
+                "zones built: 2 of 13: second pump, charging line",
+                "next zone: second canister rack, 50 of 150 paid",
+                "staff hired: 2 cashiers, 1 barrel loader, 0 canister carriers",
+                "upgrades bought: your speed 4 of 4, your capacity 0, staff speed 0, staff capacity 1",
+            ],
+            output.TrimEnd().Split(Environment.NewLine));
+
+        var (rawCode, raw, _) = Run(null, "save", "show", "--raw", "--data-dir", folder);
+        Assert.Equal(0, rawCode);
+        Assert.Contains("MoneyCount (int) = 345", raw);
+        Assert.Contains("Rack2Price (int) = 100", raw);
+        Assert.DoesNotContain("money:", raw);
+    }
+
+    [Fact]
+    public void Save_show_tells_a_value_outside_what_the_game_takes_as_it_is_played_and_raw_as_it_is_stored()
+    {
+        using (var session = SaveSession.Open(folder, new Log()))
+        {
+            session.Store.SetInt(SavedKeys.MoneyCount, -1_000_000);
+            session.Store.SetInt(SavedKeys.Lvl, 99);
+            session.Store.Save();
+        }
+
+        var shown = Run(null, "save", "show", "--data-dir", folder).Output;
+        var raw = Run(null, "save", "show", "--raw", "--data-dir", folder).Output;
+
+        Assert.Contains("money: 0" + Environment.NewLine, shown);
+        Assert.Contains("level: 5" + Environment.NewLine, shown);
+        Assert.Contains("note: Saved value \"MoneyCount\" is -1000000", shown);
+        Assert.Contains("note: Saved value \"lvl\" is 99", shown);
+        Assert.Contains("MoneyCount (int) = -1000000", raw);
+        Assert.DoesNotContain("outside what the game takes", raw);
+    }
+
+    [Fact]
+    public void The_logs_lines_reach_the_console_only_with_verbose()
+    {
+        var (code, quiet, _) = Run(null, "simulate", "--minutes", "0.1");
+        var (verboseCode, verbose, _) = Run(null, "simulate", "--minutes", "0.1", "--verbose");
+
+        Assert.Equal((0, 0), (code, verboseCode));
+        Assert.DoesNotContain("Start 1", quiet);
+        Assert.Contains("Start 1", verbose);
+        Assert.Contains("Finish 1", verbose);
+        Assert.Contains("cars served:", quiet);
+    }
+
+    [Fact]
+    public void Version_prints_the_programs_version()
+    {
+        var version = typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion;
+
+        var (code, output, _) = Run(null, "--version");
+
+        Assert.Equal(0, code);
+        Assert.Equal(version, output.Trim());
+        Assert.Contains("--version", Run(null, "--help").Output);
     }
 
     [Fact]
@@ -84,10 +156,11 @@ public sealed class CommandLineTests : IDisposable
             session.Store.Save();
         }
 
-        var (code, output, _) = Run(null, "save", "show", "--data-dir", folder);
+        var (code, output, _) = Run(null, "save", "show", "--raw", "--data-dir", folder);
 
         Assert.Equal(0, code);
         Assert.Contains("lvl (int) = 2", output);
+        Assert.Contains("level: 2", Run(null, "save", "show", "--data-dir", folder).Output);
         Assert.DoesNotContain("MoneyCount (", output);
         Assert.Contains("note: Left out: \"MoneyCount\": a string where an int is read", output);
     }
@@ -104,11 +177,11 @@ public sealed class CommandLineTests : IDisposable
         var (declined, asked, _) = Run("no\n", "save", "reset", "--data-dir", folder);
         Assert.Equal(1, declined);
         Assert.Contains("Type yes", asked);
-        Assert.Contains("MoneyCount", Run(null, "save", "show", "--data-dir", folder).Output);
+        Assert.Contains("MoneyCount", Run(null, "save", "show", "--raw", "--data-dir", folder).Output);
 
         var (code, _, _) = Run(null, "save", "reset", "--yes", "--data-dir", folder);
         Assert.Equal(0, code);
-        Assert.DoesNotContain("MoneyCount", Run(null, "save", "show", "--data-dir", folder).Output);
+        Assert.DoesNotContain("MoneyCount", Run(null, "save", "show", "--raw", "--data-dir", folder).Output);
     }
 
     [Fact]

@@ -15,17 +15,20 @@ public sealed class LogSinksTests : IDisposable
     private string LogPath => Path.Combine(folder, "forecourt.log");
 
     [Theory]
-    [InlineData(LogLevel.Info, "INFO  ", "")]
-    [InlineData(LogLevel.Warning, "WARN  ", "warning: ")]
-    [InlineData(LogLevel.Error, "ERROR ", "error: ")]
-    public void A_line_is_in_the_file_with_its_time_and_level_as_soon_as_written_and_marked_on_the_console(LogLevel level, string fileMark, string consoleMark)
+    [InlineData(LogLevel.Info, "INFO  ", "", false)]
+    [InlineData(LogLevel.Warning, "WARN  ", "warning: ", true)]
+    [InlineData(LogLevel.Error, "ERROR ", "error: ", true)]
+    public void A_line_is_in_the_file_with_its_time_and_level_as_soon_as_written_and_marked_on_the_console_and_without_verbose_only_if_it_is_a_problem(
+        LogLevel level, string fileMark, string consoleMark, bool withoutVerbose)
     {
         using var file = FileSink.Open(LogPath, console);
         var screen = new StringWriter();
+        var quiet = new StringWriter();
         var before = DateTime.Now;
 
         file.Write(level, "Loaded 5 saved values");
-        new ConsoleSink(screen).Write(level, "Loaded 5 saved values");
+        new ConsoleSink(screen, LogLevel.Info).Write(level, "Loaded 5 saved values");
+        new ConsoleSink(quiet).Write(level, "Loaded 5 saved values");
 
         var after = DateTime.Now;
         var written = ReadWhileOpen(LogPath);
@@ -35,6 +38,7 @@ public sealed class LogSinksTests : IDisposable
         Assert.InRange(stamp, before.AddMilliseconds(-1), after);
         Assert.Equal(' ', written[23]);
         Assert.Equal(consoleMark + "Loaded 5 saved values" + Environment.NewLine, screen.ToString());
+        Assert.Equal(withoutVerbose ? screen.ToString() : string.Empty, quiet.ToString());
     }
 
     [Fact]

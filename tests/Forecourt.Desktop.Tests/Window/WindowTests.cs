@@ -21,6 +21,10 @@ public sealed class WindowTests : WindowTestBase
 
         Assert.True(code == 0, $"exit {code}: {error}{output}");
         Assert.Contains("first-frame-ms:", output);
+
+        // The game's own log lines are for the log file; the console keeps to the run's figures.
+        Assert.DoesNotContain("Start 1", output);
+        Assert.Contains("Start 1", File.ReadAllText(Path.Combine(Folder, "forecourt.log")));
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
         Assert.Equal(1280, image.Width);
         Assert.Equal(720, image.Height);
@@ -46,6 +50,29 @@ public sealed class WindowTests : WindowTestBase
         Assert.True(pr + pg + pb < 150, $"panel pixel ({pr},{pg},{pb}) is not dark");
         Assert.True(Any(image, 25, 20, 90, 60, (r, g, b) => r < 30 && g > 130 && b > 90 && b < 140), "the note icon is drawn");
         Assert.True(Any(image, 70, 20, 200, 60, (r, g, b) => r > 220 && g > 220 && b > 220), "the digits are drawn");
+    }
+
+    [Fact]
+    public void The_window_opens_at_the_size_it_was_left_at_and_a_size_given_for_one_run_is_not_remembered()
+    {
+        if (GameProcess.NoWindowReason is { } skipReason)
+        {
+            Assert.Skip(skipReason);
+        }
+
+        Directory.CreateDirectory(Folder);
+        var settings = Path.Combine(Folder, "settings.json");
+        File.WriteAllText(settings, "{\"window\": {\"width\": 1000, \"height\": 640}}");
+        var shot = Path.Combine(Folder, "shot.png");
+
+        var (code, output, error) = GameProcess.Run(true, null, "--data-dir", Folder, "--frames", "10", "--screenshot", shot);
+        Assert.True(code == 0, $"exit {code}: {error}{output}");
+        Assert.Equal((1000, 640), Size(shot));
+
+        (code, output, error) = GameProcess.Run(true, null, "--data-dir", Folder, "--frames", "10", "--screenshot", shot, "--width", "1100");
+        Assert.True(code == 0, $"exit {code}: {error}{output}");
+        Assert.Equal((1100, 640), Size(shot));
+        Assert.Contains("\"width\": 1000", File.ReadAllText(settings));
     }
 
     [Fact]
@@ -77,5 +104,11 @@ public sealed class WindowTests : WindowTestBase
         Assert.Equal(3, code);
         Assert.Contains("xvfb-run", error);
         Assert.Contains("simulate", error);
+    }
+
+    private static (int Width, int Height) Size(string png)
+    {
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        return (image.Width, image.Height);
     }
 }
