@@ -76,7 +76,7 @@ public sealed class BadSaveTests : WindowTestBase
         try
         {
             // The bot changes the money, so the game has something it would save.
-            var (code, output, error) = GameProcess.Run(true, null, "--data-dir", Folder, "--autoplay", "--frames", "400", "--screenshot", shot);
+            var (code, output, error) = GameProcess.Run(true, null, "--data-dir", Folder, "--autoplay", "--frames", "400", "--screenshot", shot, "--verbose");
 
             Assert.True(code == 0, $"exit {code}: {error}{output}");
             Assert.Contains($"Loaded 2 saved values from {Main}.", Lines(output));

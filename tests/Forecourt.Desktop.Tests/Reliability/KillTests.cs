@@ -40,7 +40,7 @@ public sealed class KillTests(ITestOutputHelper output) : WindowTestBase
             var killSecond = random.Next(0, LatestKillSecond);
             var killDelay = random.Next(0, 1000);
             var what = $"run {round} of seed {Seed}, killed {killDelay} ms after game second {killSecond}";
-            using var game = RunningGame.Start(display, "--data-dir", Folder, "--autoplay", "--trace-saves");
+            using var game = RunningGame.Start(display, "--data-dir", Folder, "--autoplay", "--trace-saves", "--verbose");
             game.WaitForLine(TracedSaves.IsLoaded);
             if (killSecond > 0)
             {
