@@ -67,7 +67,8 @@ public static class FirstLoop
             serving.Served,
             () => tank.resCount > 0 ? pump.Object.Position : holder.resObjectsCount > 0 ? tank.Object.Position : rack.Position,
             []));
-        steps.Add(new Objective(TextId.ObjectiveBuildZone, () => store.HasKey(zone.tagId), () => zone.Object.Position, []));
+        // The zone beside the start can be paid with the starting notes alone, before any of the rest.
+        steps.Add(new Objective(TextId.ObjectiveBuildZone, () => store.HasKey(zone.tagId), () => zone.Object.Position, [], needsEarlier: false));
         return objectives;
     }
 

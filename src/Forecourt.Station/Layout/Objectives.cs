@@ -4,8 +4,12 @@ using Forecourt.Game.Texts;
 
 namespace Forecourt.Station.Layout;
 
-/// <summary>One step of the first loop: what to do, when it counts as done, where to go, and the world hints that belong to it.</summary>
-public sealed class Objective(TextId text, Func<bool> isDone, Func<Vector3?> target, SceneObject?[] hints)
+/// <summary>
+/// One step of the first loop: what to do, when it counts as done, where to go, and the world hints that
+/// belong to it. A step that can be done without the ones before it (a zone paid with the starting
+/// notes) does not pass them by in play.
+/// </summary>
+public sealed class Objective(TextId text, Func<bool> isDone, Func<Vector3?> target, SceneObject?[] hints, bool needsEarlier = true)
 {
     public TextId Id { get; } = text;
 
@@ -18,11 +22,15 @@ public sealed class Objective(TextId text, Func<bool> isDone, Func<Vector3?> tar
     public Func<Vector3?> Target { get; } = target;
 
     public SceneObject?[] Hints { get; } = hints;
+
+    /// <summary>Being done shows the steps before it done too.</summary>
+    public bool NeedsEarlier { get; } = needsEarlier;
 }
 
 /// <summary>
 /// The first loop taught one step at a time: the current objective is the first one not done, where a
-/// step counts as done once it or any later one is (a later start skips what the save shows was done).
+/// step counts as done once it or a later one that needs it is. A start skips to the step after the
+/// latest one its save shows done, whatever that step needs: what went before is not kept.
 /// Once passed, a step never comes back. Only the current step's world hints show.
 /// </summary>
 public sealed class Objectives : Component
@@ -38,7 +46,7 @@ public sealed class Objectives : Component
 
     protected override void OnFirstFrame()
     {
-        Advance();
+        Advance(fromSave: true);
         for (var i = 0; i < Steps.Count; i++)
         {
             ShowHints(i, i == Current);
@@ -48,7 +56,7 @@ public sealed class Objectives : Component
     protected override void OnFrame()
     {
         var before = Current;
-        Advance();
+        Advance(fromSave: false);
         if (Current == before)
         {
             return;
@@ -61,11 +69,11 @@ public sealed class Objectives : Component
         }
     }
 
-    private void Advance()
+    private void Advance(bool fromSave)
     {
         for (var i = Steps.Count - 1; i >= reached; i--)
         {
-            if (Steps[i].IsDone())
+            if ((fromSave || i == reached || Steps[i].NeedsEarlier) && Steps[i].IsDone())
             {
                 reached = i + 1;
                 return;

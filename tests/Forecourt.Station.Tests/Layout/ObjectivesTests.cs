@@ -117,6 +117,37 @@ public class ObjectivesTests
         AssertOnlyCurrentHintsShown(none);
     }
 
+    [Fact]
+    public void A_zone_built_early_in_play_leaves_the_step_being_taught_and_the_ones_after_it()
+    {
+        var store = new SavedValues();
+        var world = Started(store);
+        var objectives = world.FindObject(FirstLoop.Name)!.Get<Objectives>()!;
+        var player = world.FindFirst<PlayerMove>()!.Object;
+        var notes = world.FindFirst<StartingMoneyHolder>()!;
+        var zone = world.FindAll<BuildingObject>(includeInactive: true).Single(z => z.tagId == "Pump2");
+        var barrelStep = objectives.Steps.FindIndex(s => s.Id == TextId.ObjectivePushBarrel);
+        var zoneStep = objectives.Steps.FindIndex(s => s.Id == TextId.ObjectiveBuildZone);
+
+        // The starting notes, landed from their scatter, pay for the zone beside the start before any barrel was pushed.
+        Frames(world, 60);
+        foreach (var note in notes.money)
+        {
+            Stand(world, player, note.Position, () => !note.ActiveSelf);
+        }
+
+        Stand(world, player, zone.Object.Position, () => store.HasKey(zone.tagId));
+        Frames(world, 2);
+        Assert.Equal(barrelStep, objectives.Current);
+        AssertOnlyCurrentHintsShown(objectives);
+
+        // A barrel in the generator moves on to the canisters, not past the steps still untaught.
+        store.SetString(SavedKeys.FirstBarel, SavedKeys.FirstBarel);
+        Frames(world, 2);
+        Assert.Equal(barrelStep + 1, objectives.Current);
+        Assert.True(objectives.Current < zoneStep);
+    }
+
     [Theory]
     [InlineData(SavedKeys.StartMoney, 2)]
     [InlineData(SavedKeys.FirstBarel, 3)]
@@ -144,6 +175,19 @@ public class ObjectivesTests
                 }
             }
         }
+    }
+
+    /// <summary>Puts the player down at a spot and keeps them there until something has happened.</summary>
+    private static void Stand(World world, SceneObject player, Vector3 at, Func<bool> until)
+    {
+        player.Position = new Vector3(at.X, 0, at.Z);
+        player.Get<PhysicalBody>()!.Velocity = Vector3.Zero;
+        for (var i = 0; i < 60 * 20 && !until(); i++)
+        {
+            world.Advance(1f / 60f);
+        }
+
+        Assert.True(until(), $"nothing happened at {at}");
     }
 
     private static World Started(SavedValues store)
