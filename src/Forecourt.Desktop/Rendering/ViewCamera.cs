@@ -18,6 +18,7 @@ internal struct ViewCamera
     public float TanHalfWidth;
     public float Near;
     public float Far;
+    public float ScreenWidth;
     public float ScreenHeight;
 
     public static ViewCamera From(EngineCamera? camera, Vector2 screen)
@@ -35,6 +36,7 @@ internal struct ViewCamera
         view.Far = camera?.Far ?? 400f;
         view.TanHalfHeight = MathF.Tan(fov * 0.5f * VectorMath.DegToRad);
         view.TanHalfWidth = view.TanHalfHeight * screen.X / MathF.Max(1f, screen.Y);
+        view.ScreenWidth = screen.X;
         view.ScreenHeight = screen.Y;
         view.Native = new Camera3D(
             EngineSpace.ToRaylib(position),
@@ -76,7 +78,8 @@ internal struct ViewCamera
             return false;
         }
 
-        screen = Raylib.GetWorldToScreen(EngineSpace.ToRaylib(point), Native);
+        // Onto this view's own screen size, so that a layout can be worked out without a window.
+        screen = Raylib.GetWorldToScreenEx(EngineSpace.ToRaylib(point), Native, (int)ScreenWidth, (int)ScreenHeight);
         return true;
     }
 }

@@ -57,23 +57,20 @@ internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonSta
         for (var i = 0; i < elements.Count; i++)
         {
             var element = elements[i];
-            var position = element.Object.Position;
-            if (!view.TryProject(position, out var centre))
+            if (!WorldPlacement.TryCentre(element, view, layout.Scale, out var centre))
             {
                 continue;
             }
 
             if (element is TextLabel label)
             {
-                var pixels = label.FontSize * layout.Scale * ReferenceDistance / view.Depth(position);
+                var pixels = label.FontSize * layout.Scale * ReferenceDistance / view.Depth(element.Object.Position);
                 DrawLabel(label, centre, pixels, outlined: true);
                 continue;
             }
 
             // Backings grow with the UI scale as their labels do, so a label never outgrows its panel.
-            var size = element.Size * view.PixelsPerUnit(position) * layout.Scale;
-            var r = new Rectangle(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);
-            DrawScreenElement(element, r);
+            DrawScreenElement(element, WorldPlacement.Rect(element, centre, view, layout.Scale));
         }
     }
 

@@ -6,13 +6,15 @@ using Forecourt.Game.Customers;
 using Forecourt.Game.Fuel;
 using Forecourt.Game.Texts;
 using Forecourt.Station.Looks;
+using Forecourt.Station.Templates;
 
 namespace Forecourt.Station.Layout;
 
 /// <summary>
 /// Signs for a fuel line that has run dry: "Empty" over a tank with no fuel, "No fuel" over each of
 /// its pumps, and "Waiting for fuel" over a car stopped at such a pump. They go as soon as the tank
-/// holds fuel again.
+/// holds fuel again. A sign stands at the point of the label it rises above (the machine's plate, the
+/// car's fuel display), lifted by its offset, so the two stay stacked at any UI scale.
 /// </summary>
 public sealed class FuelSigns : Component
 {
@@ -21,8 +23,8 @@ public sealed class FuelSigns : Component
     // A pump's volume lies across the lane south of it; pumps stand 6 apart along the kerb.
     private const float LaneHalfWidth = 2.9f;
     private const float LaneReach = 9f;
-    // Above the car's own fuel label.
-    private static readonly Vector3 OverCar = new(0, 4.6f, 0);
+    // The gap between a sign and the label under it, in world units as the labels' sizes are.
+    private const float Gap = 0.2f;
 
     private FuelCar[] cars = [];
 
@@ -43,10 +45,11 @@ public sealed class FuelSigns : Component
         var pumps = world.FindAll<StationPoint>(includeInactive: true);
         var signs = world.CreateObject(Name).Add<FuelSigns>();
         signs.tanks = [.. tanks];
-        signs.tankSigns = [.. tanks.Select(t => Sign(world, t.Object, new Vector3(0, 6.1f, 0), t.recieveResourceTag == Templates.FuelTemplates.BatteryTag ? TextId.SignBankEmpty : TextId.SignTankEmpty))];
+        signs.tankSigns = [.. tanks.Select(t => OverPlate(world, t.Object, t.recieveResourceTag == FuelTemplates.BatteryTag ? TextId.SignBankEmpty : TextId.SignTankEmpty))];
         signs.pumps = [.. pumps];
-        signs.pumpSigns = [.. pumps.Select(p => Sign(world, p.Object, new Vector3(0, 4.3f, 0.3f), TextId.SignNoFuel))];
-        signs.waitSigns = [.. pumps.Select(p => Sign(world, signs.Object, OverCar, TextId.SignCarWaiting))];
+        signs.pumpSigns = [.. pumps.Select(p => OverPlate(world, p.Object, TextId.SignNoFuel))];
+        // Moved onto the car that waits; every car's fuel display is the same size.
+        signs.waitSigns = [.. pumps.Select(p => Sign(world, signs.Object, Vector3.Zero, CustomerTemplates.FuelDisplaySize.Y, TextId.SignCarWaiting))];
         return signs;
     }
 
@@ -70,9 +73,9 @@ public sealed class FuelSigns : Component
             Show(pumpSigns[i], dry);
             var waiting = dry ? CarAt(pump) : null;
             Show(waitSigns[i], waiting is not null);
-            if (waiting is not null)
+            if (waiting?.fuelDisplayUI is { } display)
             {
-                waitSigns[i].Position = waiting.Object.Position + OverCar;
+                waitSigns[i].Position = display.Position;
             }
         }
     }
@@ -104,13 +107,23 @@ public sealed class FuelSigns : Component
         return null;
     }
 
-    /// <summary>A sign in the warning colour on a dark plate, hidden until needed.</summary>
-    private static SceneObject Sign(World world, SceneObject parent, Vector3 offset, TextId text)
+    /// <summary>A sign over a machine's name plate.</summary>
+    private static SceneObject OverPlate(World world, SceneObject machine, TextId text)
+    {
+        var plate = machine.FindChild(NamePlates.PlateName)
+            ?? throw new InvalidOperationException($"{machine.Name} has no {NamePlates.PlateName} for its fuel sign to stand over");
+        return Sign(world, machine, plate.Position - machine.Position, plate.Get<Panel>()!.Size.Y, text);
+    }
+
+    /// <summary>A sign in the warning colour on a dark plate, over the point of a label <paramref name="underHeight"/> high, hidden until needed.</summary>
+    private static SceneObject Sign(World world, SceneObject parent, Vector3 offset, float underHeight, TextId text)
     {
         var sign = NamePlates.Plate(world, parent, offset, text);
         sign.Name = "Sign " + text;
+        var backing = sign.Get<Panel>()!;
+        backing.Offset = new Vector2(0, (underHeight + backing.Size.Y) * 0.5f + Gap);
         sign.FindChild(NamePlates.PlateName + " Text")!.Get<TextLabel>()!.Color = Palette.Orange;
-        sign.Get<Panel>()!.Color = new Rgba(40, 16, 8, 230);
+        backing.Color = new Rgba(40, 16, 8, 230);
         sign.SetActive(false);
         return sign;
     }

@@ -22,6 +22,9 @@ public static class CustomerTemplates
     /// <summary>Gears fly from the press and ride the player's stack: they rest on the floor but never shove a body.</summary>
     public const int GearLayer = 12;
 
+    /// <summary>The backing of the fuel level shown over a car at a pump.</summary>
+    public static readonly Vector2 FuelDisplaySize = new(1.6f, 0.7f);
+
     private static readonly Vector3 BodySize = new(1.9f, 0.9f, 4.2f);
 
     private static readonly MorphMesh Body = CarBodyMesh.Build(BodySize);
@@ -229,7 +232,7 @@ public static class CustomerTemplates
         display.Add<Panel>(p =>
         {
             p.Space = UiSpace.World;
-            p.Size = new Vector2(1.6f, 0.7f);
+            p.Size = FuelDisplaySize;
         });
         var text = display.CreateChild("FuelText");
         label = text.Add<TextLabel>(t =>
