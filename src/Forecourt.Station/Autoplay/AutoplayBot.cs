@@ -87,7 +87,7 @@ public sealed class AutoplayBot : Component
             goal = next;
         }
 
-        var axes = now < sidestepUntil ? sidestep : steering.Toward(World.Navigation, at, Target(now, at), goal.Arrival, now);
+        var axes = now < sidestepUntil ? sidestep : steering.Toward(World.Navigation, at, Target(now, at), goal.Arrival, now, view.Cars);
         joystick.SetAxes(axes.X, axes.Y);
         WatchForStuck(now, at, axes);
         WatchForStalledPush(now, at);
@@ -132,12 +132,12 @@ public sealed class AutoplayBot : Component
     }
 
     // Stations that act on walking in (a generator's intake or a receiver taking a pushed barrel, a
-    // hose stand taking its hose back): standing in one that did nothing hands over nothing, so step
-    // back out and walk in again.
+    // hose stand taking its hose back, a gear lying where the player already stood): standing in one
+    // that did nothing hands over nothing, so step back out and walk in again.
     private Vector3 Target(double now, Vector3 at)
     {
         var target = goal.Target;
-        var walkIn = goal.Activity == BotActivity.DeliverBarrel
+        var walkIn = goal.Activity is BotActivity.DeliverBarrel or BotActivity.PickGear
             || (goal.Activity == BotActivity.Wash && goal.Place?.Get<ManipulatorGetting>() is not null);
         if (!walkIn)
         {

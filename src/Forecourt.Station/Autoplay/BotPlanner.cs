@@ -28,23 +28,26 @@ internal sealed class BotPlanner(StationView view)
     private static readonly Func<RepeirCarPart, BotPlanner, bool> PartWanted = static (part, _) => RepairWanted(part);
     private static readonly Func<ShopController, BotPlanner, bool> PadOpen = static (pad, _) => pad.IsActiveAndEnabled;
     private static readonly Func<MoneyController, BotPlanner, bool> NoteToTake = static (n, p) => p.NoteLying(n) && !p.IsAvoided(n.Object);
-    private static readonly Func<GearController, BotPlanner, bool> GearToTake = static (g, p) => !p.Carries(g.Object) && !p.IsAvoided(g.Object);
+    private static readonly Func<GearController, BotPlanner, bool> GearToTake = static (g, p) => !p.Carries(g.Object) && !p.IsAvoided(g.Object) && g.Get<BezierCurve>() is not { startAnim: true };
     private static readonly Func<LoaderDropZone, SceneObject?, bool> ParkFor = static (zone, pushed) => zone.IsActiveAndEnabled && zone.personalLoader == pushed;
 
     private const int TankTakesUpTo = 100;
     private const int TankWantsBelow = 70;
     private const int TankStockedFrom = 40;
     private const int NotesWorthATrip = 3;
-    private const int GearsWorthKeeping = 8;
     private const float SupplyPlaceReach = 1f;
     private const float CarClearance = 3f;
     private const double ShopEverySeconds = 40;
     private const double ShopStaySeconds = 4;
     private const double ShopWalkSeconds = 25;
+    private const double TurnSeconds = 60;
 
     private double shopVisitedAt = double.NegativeInfinity;
     private double shopReachedAt = double.NaN;
     private Vector3 pushedFrom;
+    private bool washTurn;
+    private readonly double[] carWaitingSince = [double.NaN, double.NaN, double.NaN, double.NaN];
+    private double turnEnds;
 
     // Room for the places left alone at once, so the first ones avoided late in play grow nothing.
     private readonly List<(SceneObject Place, double Until)> avoided = new(8);
@@ -105,28 +108,44 @@ internal sealed class BotPlanner(StationView view)
             return new BotGoal(BotActivity.Trash, bin.Object, Vector3.Zero, 0.4f);
         }
 
-        if (player.gearCount > 0 && Nearest(view.GearReceivers, at, this, WantsGearsNow) is { } receiver)
+        // Gears go in as a bay's set: one trip with four, not four trips with one.
+        if (player.gearCount > 0 && (player.gearCount >= GearsWanted() || player.FreeSpaceCount() == 0 || Nearest(view.Gears, at, this, GearToTake) is null)
+            && (LongestWaitingBay() ?? Nearest(view.GearReceivers, at, this, WantsGearsNow)) is { } receiver)
         {
             return new BotGoal(BotActivity.HandInGears, receiver.Object, Vector3.Zero, 0.3f);
         }
 
+        if (player.gearCount > 0 && player.gearCount < GearsWanted() && PickGear(at, player) is { } more)
+        {
+            return more;
+        }
+
         // Gears no bay wants now keep the hands busy (no pushing, no canisters): into the bin.
-        if (player.gearCount > 0 && Nearest(view.TrashBins, at, this, BinOpen) is { } gearBin)
+        if (player.gearCount > 0 && GearsWanted() == 0 && Nearest(view.TrashBins, at, this, BinOpen) is { } gearBin)
         {
             return new BotGoal(BotActivity.Trash, gearBin.Object, Vector3.Zero, 0.4f);
         }
 
-        // Gears lie where the press throws them until someone takes them: crush only while the floor
-        // holds fewer than the repair bays can use, or they pile up by the hundred.
-        if (LyingGears() < GearsWorthKeeping
-            && Nearest(view.Presses, at, this, PressReady) is { } press)
+        // A dry tank stops every car behind its pump: feed it before anything else earns, unless a
+        // pile of notes waits (the pool hands lying notes out again, so unpicked money is lost).
+        if (!TanksStocked() && LyingNotes() < NotesWorthATrip && FeedFuel(at, player) is { } feed)
         {
-            return new BotGoal(BotActivity.PressCar, press.Object, Vector3.Zero, 0.3f);
+            return feed;
         }
 
         if (Nearest(view.RepairParts, at, this, PartWanted) is { } repair)
         {
             return new BotGoal(BotActivity.RepairPart, repair.Object, Vector3.Zero, 0.3f);
+        }
+
+        // Gears lie where the press throws them until someone takes them: crush only while the floor
+        // holds fewer than a repair bay asks for, or they pile up by the hundred (and every crushed car
+        // is one that does not pay at the pumps).
+        var washesTurn = WashesTurn();
+        if (!washesTurn && LyingGears() < Math.Max(GearsWanted(), 1)
+            && Nearest(view.Presses, at, this, PressReady) is { } press)
+        {
+            return new BotGoal(BotActivity.PressCar, press.Object, Vector3.Zero, 0.3f);
         }
 
         if (AffordableZone(player.moneyCount) is { } zone)
@@ -142,11 +161,11 @@ internal sealed class BotPlanner(StationView view)
             return new BotGoal(BotActivity.Shop, pad.Object, Vector3.Zero, 0.3f);
         }
 
-        // A dry tank stops every car behind its pump: feed it before anything else earns, unless a
-        // pile of notes waits (the pool hands lying notes out again, so unpicked money is lost).
-        if (!TanksStocked() && LyingNotes() < NotesWorthATrip && FeedFuel(at, player) is { } feed)
+        // Once the pumps have fuel, a car standing in a repair bay short of gears gets them, unless it is
+        // the wash's turn.
+        if (!washesTurn && player.resObjectsCount == 0 && CarWaitsForGears() && PickGear(at, player) is { } gearForBay)
         {
-            return feed;
+            return gearForBay;
         }
 
         if (Nearest(view.Notes, at, this, NoteToTake) is { } note)
@@ -184,10 +203,9 @@ internal sealed class BotPlanner(StationView view)
             }
         }
 
-        if (player.FreeSpaceCount() > 0 && RepairBayOpen()
-            && Nearest(view.Gears, at, this, GearToTake) is { } gear)
+        if (!washesTurn && player.resObjectsCount == 0 && PickGear(at, player) is { } gear)
         {
-            return new BotGoal(BotActivity.PickGear, gear.Object, Vector3.Zero, 0.2f);
+            return gear;
         }
 
         return new BotGoal(BotActivity.Idle, null, RestPoint, 0.8f);
@@ -222,7 +240,7 @@ internal sealed class BotPlanner(StationView view)
             BotActivity.CollectMoney => place?.Get<MoneyController>() is { } note && NoteLying(note),
             BotActivity.TakeCanisters => player.FreeSpaceCount() > 0 && place?.Get<GeneratorHolder>() is { allObjects.Count: > 0 },
             BotActivity.Trash => player.resObjectsCount > 0 || player.gearCount > 0,
-            BotActivity.PickGear => player.FreeSpaceCount() > 0 && place is not null && !Carries(place),
+            BotActivity.PickGear => player.FreeSpaceCount() > 0 && player.gearCount < GearsWanted() && place is not null && !Carries(place),
             BotActivity.Shop => double.IsNaN(shopReachedAt) ? now - shopVisitedAt < ShopWalkSeconds : now - shopReachedAt < ShopStaySeconds,
             _ => false,
         };
@@ -356,7 +374,7 @@ internal sealed class BotPlanner(StationView view)
         var count = 0;
         foreach (var gear in view.Gears)
         {
-            count += Carries(gear.Object) ? 0 : 1;
+            count += Carries(gear.Object) || gear.Get<BezierCurve>() is { startAnim: true } ? 0 : 1;
         }
 
         return count;
@@ -561,17 +579,93 @@ internal sealed class BotPlanner(StationView view)
         return true;
     }
 
-    private bool RepairBayOpen()
+    private BotGoal? PickGear(Vector3 at, PlayerHolder player) =>
+        player.FreeSpaceCount() > 0 && player.gearCount < GearsWanted() && Nearest(view.Gears, at, this, GearToTake) is { } gear
+            ? new BotGoal(BotActivity.PickGear, gear.Object, Vector3.Zero, 0.2f)
+            : null;
+
+    /// <summary>
+    /// The repair loop (press, gears, bays) and the wash each take the whole yard's walk: with cars waiting
+    /// at both, they take turns of a minute, so neither lane waits for ever on the other.
+    /// </summary>
+    private bool WashesTurn()
+    {
+        if (now >= turnEnds)
+        {
+            washTurn = !washTurn && wash.CarWaiting();
+            turnEnds = now + TurnSeconds;
+        }
+
+        return washTurn && wash.CarWaiting();
+    }
+
+    /// <summary>The receiver of the bay whose car has waited longest for its gears; the nearest bay would get every set.</summary>
+    private RepeirRecieveController? LongestWaitingBay()
+    {
+        RepeirRecieveController? longest = null;
+        var since = double.PositiveInfinity;
+        for (var i = 0; i < view.GearReceivers.Count && i < carWaitingSince.Length; i++)
+        {
+            var receiver = view.GearReceivers[i];
+            if (!WantsGears(receiver) || !CarStandsAt(receiver))
+            {
+                carWaitingSince[i] = double.NaN;
+                continue;
+            }
+
+            if (double.IsNaN(carWaitingSince[i]))
+            {
+                carWaitingSince[i] = now;
+            }
+
+            if (carWaitingSince[i] < since)
+            {
+                since = carWaitingSince[i];
+                longest = receiver;
+            }
+        }
+
+        return longest;
+    }
+
+    private bool CarWaitsForGears()
     {
         foreach (var receiver in view.GearReceivers)
         {
-            if (WantsGears(receiver))
+            if (WantsGears(receiver) && CarStandsAt(receiver))
             {
                 return true;
             }
         }
 
         return false;
+    }
+
+    // A bay with its car waiting gets the gears before an empty bay is armed for the next.
+    private static bool CarStandsAt(RepeirRecieveController receiver) =>
+        receiver.repeirPart.Length > 0 && receiver.repeirPart[0].station is { carIsStopped: true };
+
+    /// <summary>Gears worth one trip to a bay: its part stations not yet armed, at the bay that lacks most.</summary>
+    private int GearsWanted()
+    {
+        var wanted = 0;
+        foreach (var receiver in view.GearReceivers)
+        {
+            if (!WantsGears(receiver))
+            {
+                continue;
+            }
+
+            var unarmed = 0;
+            foreach (var part in receiver.repeirPart)
+            {
+                unarmed += part.active ? 0 : 1;
+            }
+
+            wanted = Math.Max(wanted, unarmed);
+        }
+
+        return wanted;
     }
 
     // A note that fell out of the yard is out of reach, and so, for now, is one under or beside a car.

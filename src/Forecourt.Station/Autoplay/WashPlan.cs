@@ -80,6 +80,20 @@ internal sealed class WashPlan(StationView view)
         return null;
     }
 
+    /// <summary>A car stands in a bay waiting to be washed.</summary>
+    public bool CarWaiting()
+    {
+        foreach (var bay in view.WashBays)
+        {
+            if (bay is { car: not null, carIsStopped: true, IsActiveAndEnabled: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>A barrel of a wash kind whose stand runs low, before any car waits.</summary>
     public bool StandRunsLow(BarelController.TypeOfObj kind)
     {
