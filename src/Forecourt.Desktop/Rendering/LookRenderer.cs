@@ -100,7 +100,7 @@ internal sealed class LookRenderer : IDisposable
     private void DrawLook(Look look, in ViewCamera view, int frame)
     {
         var obj = look.Object;
-        var position = obj.Position;
+        var position = obj.Position + look.DisplayOffset;
         var scale = obj.LossyScale;
         var reach = look.BoundingRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
         if (!view.MaySee(position, reach))
@@ -151,7 +151,7 @@ internal sealed class LookRenderer : IDisposable
     {
         var obj = look.Object;
         var rotation = look.Billboard ? view.Facing : obj.Rotation;
-        var objectWorld = EngineSpace.Pose(obj.Position, rotation, obj.LossyScale);
+        var objectWorld = EngineSpace.Pose(obj.Position + look.DisplayOffset, rotation, obj.LossyScale);
         var rig = look.Rig;
         var parts = look.Parts;
         SkinnedMesh? skin = null;

@@ -115,7 +115,7 @@ internal sealed class StaticBatches(PartMeshes parts) : IDisposable
     /// <summary>Primitive parts only, each opaque or not drawn at all; see-through parts are sorted and drawn last, one by one.</summary>
     private static bool Mergeable(Look look)
     {
-        if (look.Billboard || look.Rig is not null)
+        if (look.Billboard || look.Rig is not null || look.DisplayOffset != Vector3.Zero)
         {
             return false;
         }

@@ -30,6 +30,9 @@ public sealed class FigureMotion(FigureJoints joints, float legLength) : IMotion
     private float wash;
     private float phase;
 
+    /// <summary>How far the body rocks toward its right in the stride, -1 to 1 at a full run and 0 standing: what a carried stack sways with.</summary>
+    public float StrideSway { get; private set; }
+
     public void Apply(Rig rig, in MotionInput input)
     {
         var c = input.Controller;
@@ -50,6 +53,7 @@ public sealed class FigureMotion(FigureJoints joints, float legLength) : IMotion
 
         var t = (float)(input.Time % 1000.0);
         var stride = MathF.Sin(phase);
+        StrideSway = run * stride;
         var breath = MathF.Sin(MathF.Tau * BreathHertz * t);
         var work = MathF.Sin(MathF.Tau * 2.5f * t);
         var kneel = repair * (1f - run);

@@ -31,6 +31,9 @@ public sealed class Look : Component
     /// <summary>Shown as a silhouette where something nearer hides it, so the player is never lost behind a building.</summary>
     public bool SeenThrough { get; set; }
 
+    /// <summary>How far from its object the look is drawn, in world space: a sway the game never sees (a carried stack rocking with a stride).</summary>
+    public Vector3 DisplayOffset { get; set; }
+
     public LookPart Add(PartShape shape, Vector3 offset, Vector3 size, Rgba color) => Add(shape, offset, size, color, Quaternion.Identity);
 
     public LookPart Add(PartShape shape, Vector3 offset, Vector3 size, Rgba color, Quaternion rotation)

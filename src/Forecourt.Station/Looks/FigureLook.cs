@@ -3,6 +3,7 @@ using Forecourt.Engine.Animation;
 using Forecourt.Engine.Looks;
 using Forecourt.Engine.Maths;
 using Forecourt.Engine.Scenes;
+using Forecourt.Game.Player;
 
 namespace Forecourt.Station.Looks;
 
@@ -80,6 +81,14 @@ public static class FigureLook
         rig.Motion = new FigureMotion(joints, ThighLength + ShinLength);
         look.Rig = rig;
         return look;
+    }
+
+    /// <summary>Makes what the holder carries sway with the figure's stride.</summary>
+    public static void CarryStack(Look figure, PlayerHolder holder)
+    {
+        var rig = figure.Rig!;
+        var motion = (FigureMotion)rig.Motion!;
+        rig.Motion = new CombinedMotion(motion, new StackSwayMotion(motion, holder, figure.Object));
     }
 
     private static void Hat(Look look, int head, Outfit outfit)

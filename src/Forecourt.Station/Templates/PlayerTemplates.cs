@@ -58,7 +58,7 @@ public static class PlayerTemplates
         var canisterPoint = root.CreateChild("holderCanisterPoint");
         // At the hands of the figure's carrying pose, ahead of its chest, so the stack stands in front of the player.
         canisterPoint.LocalPosition = new Vector3(0, 1.1f, 0.72f);
-        root.Add<PlayerHolder>(h =>
+        var holder = root.Add<PlayerHolder>(h =>
         {
             h.holderPoint = holderPoint;
             h.holderCanisterPoint = canisterPoint;
@@ -68,7 +68,9 @@ public static class PlayerTemplates
         pushingPoint.LocalPosition = new Vector3(0, 0.5f, 1f);
         root.Add<PlayerPushing>(p => p.pushingPoint = pushingPoint);
 
-        FigureLook.Build(root, FigureLook.Player).SeenThrough = true;
+        var figure = FigureLook.Build(root, FigureLook.Player);
+        figure.SeenThrough = true;
+        FigureLook.CarryStack(figure, holder);
     });
 
     /// <summary>

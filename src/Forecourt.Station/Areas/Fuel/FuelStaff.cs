@@ -1,5 +1,6 @@
 using System.Numerics;
 using Forecourt.Engine.Animation;
+using Forecourt.Engine.Looks;
 using Forecourt.Engine.Navigation;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
@@ -50,12 +51,13 @@ internal static class FuelStaff
         var carrier = Assistant(world, parent, name, take + new Vector3(0, 0, -2), FigureLook.CanisterCarrier);
         var stack = world.CreateObject("HolderCanisterPoint", carrier);
         stack.LocalPosition = new Vector3(0, 1.1f, 0.72f);
-        carrier.Add<PlayerHolder>(h =>
+        var holder = carrier.Add<PlayerHolder>(h =>
         {
             h.isPlayer = false;
             h.holderCanisterPoint = stack;
             h.holderPoint = stack;
         });
+        FigureLook.CarryStack(carrier.Get<Look>()!, holder);
         Destination(world, carrier, take, put);
         carrier.SetActive(false);
         return carrier;
