@@ -1,3 +1,4 @@
+using Forecourt.Engine.Audio;
 using Forecourt.Engine.Input;
 using Forecourt.Engine.Maths;
 
@@ -53,6 +54,7 @@ public sealed class Button : UiElement
         }
 
         World.Services.Get<IInputObserver>()?.ButtonPressed(this);
+        World.Sounds.RaiseOnScreen(UiSounds.Press);
 
         // A binding may bind more; those wait for the next click.
         var count = bindings.Count;

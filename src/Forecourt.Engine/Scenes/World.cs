@@ -1,5 +1,6 @@
 using System.Numerics;
 using Forecourt.Engine.Animation;
+using Forecourt.Engine.Audio;
 using Forecourt.Engine.Diagnostics;
 using Forecourt.Engine.Input;
 using Forecourt.Engine.Loop;
@@ -40,6 +41,7 @@ public sealed partial class World
         Random = new GameRandom(seed);
         Store = store ?? new SavedValues();
         Scheduler = new Scheduler(Clock);
+        Sounds = new SoundEvents(Clock);
         Physics = AddSystem(new PhysicsWorld(this));
         Animations = AddSystem(new AnimationWorld(this));
         Particles = AddSystem(new ParticleWorld(this));
@@ -57,6 +59,9 @@ public sealed partial class World
     public ISavedValues Store { get; }
 
     public ServiceRegistry Services { get; } = new();
+
+    /// <summary>The sounds the game raises, for the desktop to play and tests to read.</summary>
+    public SoundEvents Sounds { get; }
 
     public PhysicsWorld Physics { get; }
 

@@ -32,6 +32,8 @@ public abstract class CustomerCar : Component
     // Room for the cars a sensor meets at once in a queue, so the first ones met make no new list.
     private readonly List<CustomerCar> carsAhead = new(4);
 
+    private bool arrivalSounded;
+
     /// <summary>New trip: a fresh look (and whatever else the kind of car resets).</summary>
     public abstract void StartSettings();
 
@@ -65,6 +67,17 @@ public abstract class CustomerCar : Component
         }
 
         return skin;
+    }
+
+    /// <summary>The car sounds once as it pulls up where it is served, and again only after it has left.</summary>
+    protected void SoundArrival(bool atService)
+    {
+        if (atService && !arrivalSounded)
+        {
+            World.Sounds.Raise(GameSounds.CarArrived, Position);
+        }
+
+        arrivalSounded = atService;
     }
 
     /// <summary>At full speed a wheel makes one turn a second.</summary>

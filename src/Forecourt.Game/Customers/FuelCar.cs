@@ -69,6 +69,7 @@ public abstract class FuelCar : CustomerCar, IFuelCustomer, IPayPointCustomer
         }
 
         TurnWheels(World.Clock.DeltaTime);
+        SoundArrival(StationStop);
         if (StationStop)
         {
             ShowFuel();

@@ -256,6 +256,11 @@ public sealed class PressButton : Component
                     t = 0f;
                     return Wait.Seconds(button.timeBeforePress);
                 case Phase.Crushing:
+                    if (t == 0f)
+                    {
+                        button.World.Sounds.Raise(GameSounds.PressCrunch, button.carController?.Position ?? button.Position);
+                    }
+
                     if (t < button.timeForPress)
                     {
                         t += button.World.Clock.FrameTime;

@@ -1,5 +1,6 @@
 using Forecourt.Engine.Loop;
 using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
 using Forecourt.Game.Services;
 
 namespace Forecourt.Game.Customers;
@@ -27,6 +28,7 @@ public sealed class RepeirStationController : Component
     /// <summary>The car has no damage left: the bay is free and its stations wait for new gears.</summary>
     public void RepeirFinish()
     {
+        World.Sounds.Raise(GameSounds.RepairDone, car?.Position ?? Position);
         car = null;
         carIsStopped = false;
         foreach (var part in repeirParts)

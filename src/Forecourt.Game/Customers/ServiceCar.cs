@@ -42,6 +42,7 @@ public abstract class ServiceCar : CustomerCar, IPayPointCustomer
         }
         else
         {
+            SoundArrival(false);
             carVisionTrigger?.SetActive(true);
         }
 
@@ -78,6 +79,7 @@ public abstract class ServiceCar : CustomerCar, IPayPointCustomer
 
         var arrived = WithinReach;
         isStop = arrived;
+        SoundArrival(arrived);
         carVisionTrigger?.SetActive(!arrived);
     }
 }

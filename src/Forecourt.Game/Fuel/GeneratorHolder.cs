@@ -55,6 +55,7 @@ public sealed class GeneratorHolder : Component
                 allObjects.Add(follow);
             }
 
+            World.Sounds.Raise(GameSounds.CanisterOut, spawnPoint.Position);
             UpdateObjects();
         }
 

@@ -4,6 +4,7 @@ using Forecourt.Engine.Maths;
 using Forecourt.Engine.Navigation;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
 using Forecourt.Game.Player;
 using Forecourt.Game.Services;
 
@@ -222,6 +223,7 @@ public sealed class PlayerPushing : Component
 
         interactionSystem?.SomeInteraction();
         isPushing = true;
+        World.Sounds.Raise(GameSounds.BarrelPushed, pushingObject?.Position ?? Position);
         anim?.SetBool("isPush", true);
     }
 

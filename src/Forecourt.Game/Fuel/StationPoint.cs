@@ -2,6 +2,7 @@ using Forecourt.Engine.Animation;
 using Forecourt.Engine.Loop;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
 
 namespace Forecourt.Game.Fuel;
 
@@ -51,6 +52,11 @@ public sealed class StationPoint : Component
             return;
         }
 
+        if (!isRefueling)
+        {
+            World.Sounds.Raise(isGasStation ? GameSounds.PumpFilling : GameSounds.ChargeFilling, Position);
+        }
+
         isRefueling = true;
         if (refuel is not { IsRunning: true })
         {
@@ -92,6 +98,7 @@ public sealed class StationPoint : Component
         if (car.fuelCount >= 100)
         {
             isRefueling = false;
+            World.Sounds.Raise(isGasStation ? GameSounds.PumpDone : GameSounds.ChargeDone, Position);
         }
 
         tank.resCount--;

@@ -97,5 +97,6 @@ public sealed class MoneyController : Component
 
         creditPending = false;
         GlobalEventManager.SendMoneyTake(moneyCount);
+        World.Sounds.RaiseInStreak(GameSounds.NotePicked, Position);
     }
 }

@@ -1,6 +1,7 @@
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Customers;
+using Forecourt.Game.Core;
 
 namespace Forecourt.Game.Player;
 
@@ -23,6 +24,7 @@ public sealed class PayPoint : Component
             return;
         }
 
+        World.Sounds.Raise(GameSounds.CarPaid, Position);
         moneySpawner?.SpawnMoney(moneyToSpawn);
         if (ContactParty.Own<CustomerCar>(other) is { } customer)
         {

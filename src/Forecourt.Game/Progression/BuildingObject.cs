@@ -141,6 +141,7 @@ public sealed class BuildingObject : Component
         priceValue--;
         World.Store.SetInt(priceKey, priceValue);
         GlobalEventManager.SendMoneyTake(-1);
+        World.Sounds.Raise(GameSounds.MoneySpent, Position);
         ShowPayment();
         scaleModificate += PulseStep;
         if (priceValue > 0)
@@ -156,6 +157,7 @@ public sealed class BuildingObject : Component
             World.Store.SetInt(SavedKeys.Lvl, PlayerMove.indexLvl);
         }
 
+        World.Sounds.Raise(GameSounds.ZoneBuilt, Position);
         objectToBuild?.SetActive(true);
         buildQuad?.SetActive(false);
         SetAll(objectsToDisable, false);

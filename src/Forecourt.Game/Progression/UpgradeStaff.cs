@@ -188,6 +188,7 @@ public sealed class UpgradeStaff : Component
     private void Finish(string eventText, string key, int count)
     {
         GameAnalyticsManager.instance?.CustomEvent(eventText);
+        World.Sounds.RaiseOnScreen(GameSounds.StaffHired);
         World.Store.SetInt(key, count);
         World.Store.Save();
     }

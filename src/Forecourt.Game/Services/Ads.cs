@@ -1,6 +1,7 @@
 using Forecourt.Engine.Loop;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
 using Forecourt.Game.Player;
 
 namespace Forecourt.Game.Services;
@@ -50,6 +51,7 @@ public sealed class Ads : Component
 
         var name = buffButton.Object.Name;
         Grant(name);
+        World.Sounds.RaiseOnScreen(GameSounds.BuffStarted);
 
         // Each tick waits for its own point in time from the start, so waits that end a little late
         // (a frame never lands exactly on 0.1 s) do not add up over the thousands of ticks.
@@ -73,6 +75,7 @@ public sealed class Ads : Component
 
         buffButton.Interactable = true;
         TakeBack(name);
+        World.Sounds.RaiseOnScreen(GameSounds.BuffEnded);
     }
 
     private void Grant(string buttonName)

@@ -6,6 +6,7 @@ using Forecourt.Engine.Particles;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
 using Forecourt.Game.Player;
 using Forecourt.Game.Services;
 
@@ -20,6 +21,9 @@ public sealed class ManipulatorGetting : Component
     private const float MaxHeldRopeLength = 20f;
     private const float ReelInSpeed = 3f;
     private const float NozzleSpeed = 2f;
+
+    // A spray's hiss is a sound that long, raised again before it fades while the nozzle sprays.
+    private const float SprayHissSeconds = 0.5f;
 
     public string analyticsTag = string.Empty;
     public float resCount;
@@ -50,6 +54,7 @@ public sealed class ManipulatorGetting : Component
     private readonly KeptRoutines<NozzleSlide> slides;
     private readonly EventText<string> takeUpText = new("Take up ");
     private readonly EventText<string> putOffText = new("Put off ");
+    private float hissDue;
 
     // Two bodies taking turns: a slide stopped by the next one stays on the scheduler's list until its
     // next pass, and the next slide then runs on the other body and its handle.
@@ -126,7 +131,10 @@ public sealed class ManipulatorGetting : Component
             if (particles is { IsPlaying: false })
             {
                 particles.Play();
+                hissDue = 0f;
             }
+
+            Hiss(World.Clock.DeltaTime);
         }
         else
         {
@@ -176,6 +184,18 @@ public sealed class ManipulatorGetting : Component
     }
 
     // The hose follows the nozzle out to its reach, measured from the nozzle's place on its mount.
+    private void Hiss(float deltaTime)
+    {
+        hissDue -= deltaTime;
+        if (hissDue > 0f)
+        {
+            return;
+        }
+
+        World.Sounds.Raise(GameSounds.WashSpray, manipulatorObject?.Position ?? Position);
+        hissDue += SprayHissSeconds;
+    }
+
     private void PayOutHose()
     {
         if (rope is null || ropeCursor is null || manipulatorObject is null || rope.RestLength > MaxHeldRopeLength)

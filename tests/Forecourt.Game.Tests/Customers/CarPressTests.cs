@@ -3,6 +3,7 @@ using Forecourt.Engine.Animation;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Storage;
+using Forecourt.Game.Core;
 using Forecourt.Game.Customers;
 using Forecourt.Game.Player;
 using Forecourt.Game.Tests.Fixtures;
@@ -106,6 +107,7 @@ public sealed class CarPressTests
         press.PlayerTo(new Vector3(0, 0, -20));
         press.Scene.Seconds(0.5f + 0.5f);
         Assert.True(press.Button.meshToPress!.GetBlendShapeWeight(4) > 90f);
+        Assert.Equal(1, press.Scene.World.Sounds.CountOf(GameSounds.PressCrunch));
 
         press.Scene.Seconds(0.25f * 4 + 0.2f);
         Assert.True(press.Button.isEmpty);
@@ -114,6 +116,7 @@ public sealed class CarPressTests
         Assert.Equal(0f, press.Door.GetBlendShapeWeight(0));
         Assert.Equal(4, press.Scene.World.FindAll<FollowScript>().Count(f => f.Object.Name == "gear"));
         Assert.Equal(0, press.Spawner.currentCountCars);
+        Assert.Equal(1, press.Scene.World.Sounds.CountOf(GameSounds.PressCrunch));
         Assert.False(press.Car.isExtraPoint);
         Assert.True(press.Car.Get<Engine.Navigation.NavAgent>() is null or { Enabled: true });
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Forecourt.Game.Core;
 using Forecourt.Game.Customers;
 using Forecourt.Game.Tests.Fixtures;
 
@@ -123,6 +124,8 @@ public sealed class FuelCarTests
         Assert.False(car.StationStop);
         Assert.Equal(100 - (car.fuelCount - startFuel) / 3, tank.resCount);
         scene.FramesUntil(() => !car.Object.ActiveSelf, maxFrames: 60 * 10);
+        Assert.Equal(1, scene.World.Sounds.CountOf(GameSounds.CarArrived));
+        Assert.Equal(1, scene.World.Sounds.CountOf(GameSounds.PumpDone));
     }
 
     [Fact]

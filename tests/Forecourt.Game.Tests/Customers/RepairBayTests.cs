@@ -1,5 +1,6 @@
 using System.Numerics;
 using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
 using Forecourt.Game.Customers;
 using Forecourt.Game.Player;
 using Forecourt.Game.Tests.Fixtures;
@@ -181,6 +182,7 @@ public sealed class RepairBayTests
         Assert.False(bay.Car.isRepeirStop);
         Assert.False(bay.Car.isStop);
         Assert.Equal(1, bay.Events.DesignEvents.Count(e => e == "Repeir car finish"));
+        Assert.Equal(1, bay.Scene.World.Sounds.CountOf(GameSounds.RepairDone));
         Assert.All(bay.Parts, p => Assert.False(p.active));
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Forecourt.Game.Core;
 using Forecourt.Game.Customers;
 using Forecourt.Game.Tests.Fixtures;
 
@@ -83,12 +84,19 @@ public sealed class ServiceCarTests
 
         Assert.True(car.isStop);
         Assert.False(car.carVisionTrigger!.ActiveSelf);
+        scene.Frames(5);
+        Assert.Equal(1, scene.World.Sounds.CountOf(GameSounds.CarArrived));
 
         car.isWashStop = false;
         car.isStop = false;
         scene.Frames(1);
         Assert.True(car.carVisionTrigger.ActiveSelf);
         Assert.Equal(route[2].Position, car.agent!.Destination);
+
+        // Sent to a bay again, it pulls up again.
+        car.isWashStop = true;
+        scene.Frames(1);
+        Assert.Equal(2, scene.World.Sounds.CountOf(GameSounds.CarArrived));
     }
 
     private static (FixtureScene Scene, CarController_Repeir Car, RepeirStationController Station) RepairCarAtBay()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Forecourt.Engine.Animation;
 using Forecourt.Engine.Scenes;
+using Forecourt.Game.Core;
 using Forecourt.Game.Fuel;
 using Forecourt.Game.Tests.Fixtures;
 
@@ -168,6 +169,7 @@ public class GasStationTests
         Assert.True(car.isGasStationStop);
         Assert.False(pump.isRefueling);
         Assert.Equal(40, car.fuelCount);
+        Assert.Equal(0, scene.World.Sounds.CountOf(GameSounds.PumpFilling));
 
         Carry(scene, player, 1);
         player.Object.Position = TankSpot;
@@ -177,6 +179,10 @@ public class GasStationTests
         Assert.Equal(70, car.fuelCount);
         Assert.Equal(0, tank.resCount);
         Assert.False(pump.isRefueling);
+
+        // The pump started once, on the canister, and the car is not full: no done sound.
+        Assert.Equal(1, scene.World.Sounds.CountOf(GameSounds.PumpFilling));
+        Assert.Equal(0, scene.World.Sounds.CountOf(GameSounds.PumpDone));
     }
 
     [Fact]
@@ -232,6 +238,9 @@ public class GasStationTests
 
         Assert.True(car.isEnergyStationStop);
         Assert.Equal(33, tank.resCount);
+        Assert.Equal(1, scene.World.Sounds.CountOf(GameSounds.ChargeFilling));
+        Assert.Equal(1, scene.World.Sounds.CountOf(GameSounds.ChargeDone));
+        Assert.Equal(0, scene.World.Sounds.CountOf(GameSounds.PumpFilling) + scene.World.Sounds.CountOf(GameSounds.PumpDone));
     }
 
     /// <summary>Puts canisters straight on the carrier's stack, as a rack hands them over.</summary>

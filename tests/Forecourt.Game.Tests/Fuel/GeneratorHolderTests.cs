@@ -1,4 +1,5 @@
 using System.Numerics;
+using Forecourt.Game.Core;
 using Forecourt.Game.Tests.Fixtures;
 
 namespace Forecourt.Game.Tests.Fuel;
@@ -78,6 +79,7 @@ public class GeneratorHolderTests
         scene.Seconds(3f);
         Assert.Equal(10, rack.allObjects.Count);
         Assert.Equal(96, rack.resourceCount);
+        Assert.Equal(10, scene.World.Sounds.CountOf(GameSounds.CanisterOut));
     }
 
     [Fact]

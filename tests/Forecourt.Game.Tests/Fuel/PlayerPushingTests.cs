@@ -1,6 +1,7 @@
 using System.Numerics;
 using Forecourt.Engine.Maths;
 using Forecourt.Engine.Physics;
+using Forecourt.Game.Core;
 using Forecourt.Game.Fuel;
 using Forecourt.Game.Player;
 using Forecourt.Game.Tests.Fixtures;
@@ -46,6 +47,7 @@ public class PlayerPushingTests
         scene.Frames(1);
         Assert.Equal(pusher.pushingPoint!.Position, barrel.Position);
         Assert.True(barrel.Get<PhysicalBody>()!.IsKinematic);
+        Assert.Equal(1, scene.World.Sounds.CountOf(GameSounds.BarrelPushed));
     }
 
     [Fact]

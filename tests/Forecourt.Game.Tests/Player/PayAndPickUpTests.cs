@@ -120,6 +120,7 @@ public class PayAndPickUpTests
 
         Assert.Equal(notes, lane.ShownNotes.Length);
         Assert.Empty(lane.Credits);
+        Assert.Equal(notes > 0 ? 1 : 0, lane.Scene.World.Sounds.CountOf(GameSounds.CarPaid));
     }
 
     [Fact]
@@ -139,9 +140,11 @@ public class PayAndPickUpTests
         Assert.Equal([10, 10, 10, 10, 10], lane.Credits);
         Assert.Equal(50, lane.Player.Holder.moneyCount);
         Assert.Equal(50, lane.Scene.Store.GetInt("MoneyCount"));
+        Assert.Equal(5, lane.Scene.World.Sounds.CountOf(GameSounds.NotePicked));
 
         lane.DriveThrough(car);
         Assert.Equal(5, lane.ShownNotes.Length);
+        Assert.Equal(2, lane.Scene.World.Sounds.CountOf(GameSounds.CarPaid));
     }
 
     [Fact]
@@ -210,6 +213,7 @@ public class PayAndPickUpTests
         lane.Scene.FramesUntil(() => !note.ActiveSelf, 10);
         lane.Scene.Frames(3);
         Assert.Equal([10], lane.Credits);
+        Assert.Equal(1, lane.Scene.World.Sounds.CountOf(GameSounds.NotePicked));
 
         for (var i = 0; i < 10; i++)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Storage;
+using Forecourt.Game.Core;
 using Forecourt.Game.Player;
 using Forecourt.Game.Tests.Fixtures;
 
@@ -47,6 +48,10 @@ public partial class BuildingObjectTests
 
         zone.Scene.Seconds(1f);
         Assert.Equal(40, zone.Money);
+
+        // A tick for every unit taken and one fanfare, and nothing more once built.
+        Assert.Equal(60, zone.Scene.World.Sounds.CountOf(GameSounds.MoneySpent));
+        Assert.Equal(1, zone.Scene.World.Sounds.CountOf(GameSounds.ZoneBuilt));
     }
 
     [Theory]
@@ -209,6 +214,7 @@ public partial class BuildingObjectTests
         Assert.Equal("100/100", zone.Text.Text);
         Assert.True(zone.LooksUnbuilt);
         Assert.Equal(500, zone.Money);
+        Assert.Equal(0, zone.Scene.World.Sounds.Raised);
     }
 
     [Fact]

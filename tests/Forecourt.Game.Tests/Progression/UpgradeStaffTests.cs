@@ -1,6 +1,7 @@
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Storage;
+using Forecourt.Game.Core;
 using Forecourt.Game.Progression;
 using Forecourt.Game.Tests.Fixtures;
 
@@ -47,6 +48,7 @@ public class UpgradeStaffTests
         Assert.Equal([true, true, false], first.Loaders.Select(l => l.ActiveSelf));
         Assert.Equal([true, false], first.Carriers.Select(c => c.ActiveSelf));
         Assert.Equal(["Buy barrel loader", "Buy barrel loader", "Buy canister currier"], first.Analytics.DesignEvents);
+        Assert.Equal(3, first.Scene.World.Sounds.CountOf(GameSounds.StaffHired));
 
         var second = new StaffPanel(saved: first.Scene.Disk.Written).Start();
 
@@ -117,6 +119,7 @@ public class UpgradeStaffTests
         Assert.Equal(99, staff.Money);
         Assert.False(staff.Cashiers[1].ActiveSelf);
         Assert.Equal(["Buy cashier"], staff.Analytics.DesignEvents);
+        Assert.Equal(1, staff.Scene.World.Sounds.CountOf(GameSounds.StaffHired));
         Assert.Equal(SavedValue.Of(2), staff.Scene.Disk.Written["CashierUpCount"]);
     }
 

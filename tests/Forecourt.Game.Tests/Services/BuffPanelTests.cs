@@ -1,5 +1,7 @@
+using Forecourt.Engine.Audio;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Services.Ads;
+using Forecourt.Game.Core;
 using Forecourt.Game.Services;
 using Forecourt.Game.Tests.Fixtures;
 
@@ -13,18 +15,24 @@ public class BuffPanelTests
     {
         var panel = new BuffPanel().Start();
 
+        var sounds = panel.Scene.World.Sounds;
         Assert.True(panel.Speed.Click());
         Assert.Equal(5f + 1.5f, panel.Player.Move.speed);
         Assert.False(panel.Speed.Interactable);
+        Assert.Equal((1, 0, 1), (sounds.CountOf(GameSounds.BuffStarted), sounds.CountOf(GameSounds.BuffEnded), sounds.CountOf(UiSounds.Press)));
 
         panel.Scene.Seconds(299.9f);
         Assert.Equal(6.5f, panel.Player.Move.speed);
+
+        // A greyed-out button neither presses nor clicks.
         Assert.False(panel.Speed.Click());
+        Assert.Equal((1, 0, 1), (sounds.CountOf(GameSounds.BuffStarted), sounds.CountOf(GameSounds.BuffEnded), sounds.CountOf(UiSounds.Press)));
 
         panel.Scene.Seconds(0.15f);
         Assert.Equal(5f, panel.Player.Move.speed);
         Assert.True(panel.Speed.Interactable);
         Assert.Equal(1f, panel.Speed.Get<FillImage>()!.FillAmount);
+        Assert.Equal((1, 1), (sounds.CountOf(GameSounds.BuffStarted), sounds.CountOf(GameSounds.BuffEnded)));
     }
 
     [Theory]

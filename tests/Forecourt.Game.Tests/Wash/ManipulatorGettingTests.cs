@@ -1,6 +1,7 @@
 using System.Numerics;
 using Forecourt.Engine.Loop;
 using Forecourt.Engine.Maths;
+using Forecourt.Game.Core;
 using Forecourt.Game.Fuel;
 using Forecourt.Game.Tests.Fixtures;
 using Forecourt.Game.Tests.Fuel;
@@ -140,6 +141,9 @@ public class ManipulatorGettingTests
         Assert.Equal(left - drawn, bay.Foam.resCount, 0.01f);
         Assert.Equal(shown - drawn, gauge.GetBlendShapeWeight(0), 0.01f);
 
+        // The hiss is raised as the spray starts and every half second while it goes on.
+        Assert.Equal(2, bay.Scene.World.Sounds.CountOf(GameSounds.WashSpray));
+
         bay.Foam.RecieveRecources(100f - bay.Foam.resCount);
         Assert.Equal(100f, bay.Foam.resCount, 0.01f);
         bay.Scene.Frames(1);
@@ -157,6 +161,7 @@ public class ManipulatorGettingTests
         bay.Scene.Frames(30);
         Assert.True(bay.Foam.isManipulatorTaked);
         Assert.False(bay.Foam.particles!.IsPlaying);
+        Assert.Equal(0, bay.Scene.World.Sounds.CountOf(GameSounds.WashSpray));
 
         bay.Foam.RecieveRecources(50f);
         bay.Scene.Frames(2);
@@ -172,6 +177,7 @@ public class ManipulatorGettingTests
         var left = bay.Foam.resCount;
         bay.Scene.Frames(30);
         Assert.Equal(left, bay.Foam.resCount);
+        Assert.Equal(1, bay.Scene.World.Sounds.CountOf(GameSounds.WashSpray));
     }
 
     [Fact]
