@@ -92,16 +92,23 @@ public class SaveSessionTests
         session.Store.Save();
         session.Store.Save();
 
+        // The first write of a changed value does some work of its own once (88 B when no test before it did).
+        for (var money = 2; money <= 4; money++)
+        {
+            session.Store.SetInt("MoneyCount", money);
+            session.Store.Save();
+        }
+
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var money = 2; money <= 21; money++)
+        for (var money = 5; money <= 24; money++)
         {
             session.Store.SetInt("MoneyCount", money);
             session.Store.Save();
         }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(21, SaveFileReader.Read(folder.File("save.dat")).Values["MoneyCount"].Int);
-        Assert.Equal(20, SaveFileReader.Read(folder.File("save.bak")).Values["MoneyCount"].Int);
+        Assert.Equal(24, SaveFileReader.Read(folder.File("save.dat")).Values["MoneyCount"].Int);
+        Assert.Equal(23, SaveFileReader.Read(folder.File("save.bak")).Values["MoneyCount"].Int);
         Assert.False(session.Store.HasUnsavedChanges);
         if (!OperatingSystem.IsWindows())
         {
