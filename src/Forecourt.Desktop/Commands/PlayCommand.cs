@@ -1,3 +1,4 @@
+using System.Globalization;
 using Forecourt.Desktop.Platform;
 using Forecourt.Desktop.Screen;
 using Forecourt.Engine.Diagnostics;
@@ -139,6 +140,8 @@ internal static class PlayCommand
                 if (options.Frames > 0)
                 {
                     window.Statistics.WriteTo(output);
+                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sounds-raised: {window.SoundsRaised}"));
+                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sounds-played: {window.SoundsPlayed}"));
                 }
 
                 if (window.Screenshot is { } png)

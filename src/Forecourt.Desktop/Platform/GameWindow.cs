@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
+using Forecourt.Desktop.Audio;
 using Forecourt.Desktop.Input;
 using Forecourt.Desktop.Rendering;
 using Forecourt.Desktop.Screen;
+using Forecourt.Engine.Audio;
 using Forecourt.Engine.Recording;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Services.Ads;
@@ -41,6 +43,7 @@ internal sealed class GameWindow : IDisposable
     private readonly ObjectivePainter objectives;
     private readonly NoteFlights flights;
     private readonly BurstPainter bursts = new();
+    private readonly StationAudio audio;
     private bool fullscreenApplied;
     private bool vsyncApplied;
     private string languageApplied;
@@ -59,6 +62,7 @@ internal sealed class GameWindow : IDisposable
         this.options = options;
         Statistics = new FrameStatistics(options.Frames);
         NativeBindings.BindInBackground();
+        audio = new StationAudio(world.Log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the software renderer shades every sample, and four samples made frames four times as dear.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | (this.settings.Vsync ? ConfigFlags.VSyncHint : 0));
@@ -103,6 +107,12 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>With --screenshot, the last frame as PNG bytes once the run is over.</summary>
     public byte[]? Screenshot { get; private set; }
+
+    /// <summary>Sounds the game raised since it began, headless warm-up included.</summary>
+    public long SoundsRaised => world.Sounds.Raised;
+
+    /// <summary>Sounds the audio device was given to play: none without a device, nor while the game was not to be heard.</summary>
+    public long SoundsPlayed => audio.Played;
 
     /// <summary>Records the run's frames and input for a replay, when asked.</summary>
     public InputRecorder? Recorder { get; init; }
@@ -160,6 +170,7 @@ internal sealed class GameWindow : IDisposable
     public void Dispose()
     {
         SaveSettings();
+        audio.Dispose();
         renderer.Dispose();
         text.Dispose();
         Raylib.CloseWindow();
@@ -211,7 +222,7 @@ internal sealed class GameWindow : IDisposable
             }
             else
             {
-                input.Play(devices, scan);
+                PlayInput(devices);
             }
 
             var step = FrameClock.GameStep(real);
@@ -229,10 +240,23 @@ internal sealed class GameWindow : IDisposable
         }
 
         ApplySettings();
+        audio.Update(world, ViewCamera.From(scan.Camera, world.ScreenSize), menu.IsOpen, Raylib.IsWindowFocused(), settings);
         Draw(frame, real);
         world.EndFrame();
         Recorder?.EndFrame();
         return true;
+    }
+
+    /// <summary>The devices steer and press; the focus or the pointer coming onto a button ticks.</summary>
+    private void PlayInput(in DeviceInput devices)
+    {
+        var focused = buttons.Focused;
+        var hovered = buttons.Hovered;
+        input.Play(devices, scan);
+        if ((buttons.Focused != focused && buttons.Focused is not null) || (buttons.Hovered != hovered && buttons.Hovered is not null))
+        {
+            world.Sounds.RaiseOnScreen(UiSounds.Focus);
+        }
     }
 
     private void Draw(int frame, float real)

@@ -34,6 +34,15 @@ internal sealed class Settings
 
     public bool ControlsHintShown { get; set; }
 
+    /// <summary>All sound, 0 to 1.</summary>
+    public float MasterVolume { get; set; } = 0.8f;
+
+    /// <summary>The game's sounds and the interface's, 0 to 1.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>The ambient loop, 0 to 1.</summary>
+    public float MusicVolume { get; set; } = 0.6f;
+
     /// <summary>Where the window was and how large, as the player left it.</summary>
     public WindowPlacement Window { get; set; } = new();
 
@@ -74,6 +83,9 @@ internal sealed class Settings
             FpsCap = defaults.FpsCap;
         }
 
+        MasterVolume = Volume("masterVolume", MasterVolume, defaults.MasterVolume, problems);
+        EffectsVolume = Volume("effectsVolume", EffectsVolume, defaults.EffectsVolume, problems);
+        MusicVolume = Volume("musicVolume", MusicVolume, defaults.MusicVolume, problems);
         if (Language.Length > 0 && !Forecourt.Game.Texts.Languages.IsKnown(Language))
         {
             problems.Bad("language", Language, "empty (the system's) or one of " + string.Join(", ", Forecourt.Game.Texts.Languages.Codes), defaults.Language);
@@ -83,6 +95,25 @@ internal sealed class Settings
         Window.Repair(problems, defaults.Window);
         Keys = RepairBindings(Keys, DefaultBindings.Keyboard(), KeyboardKey.Null, "keys", problems);
         Gamepad = RepairBindings(Gamepad, DefaultBindings.Gamepad(), GamepadButton.Unknown, "gamepad", problems);
+    }
+
+    // A volume beyond its ends is taken at the nearer end, as a slider would show it.
+    private static float Volume(string key, float value, float fallback, SettingsProblems problems)
+    {
+        if (!float.IsFinite(value))
+        {
+            problems.Bad(key, value, "from 0 to 1", fallback);
+            return fallback;
+        }
+
+        if (value is >= 0f and <= 1f)
+        {
+            return value;
+        }
+
+        var clamped = Math.Clamp(value, 0f, 1f);
+        problems.Clamped(key, value, "from 0 to 1", clamped);
+        return clamped;
     }
 
     private static Bindings<TButton> RepairBindings<TButton>(Bindings<TButton> bindings, Bindings<TButton> defaults, TButton none, string name, SettingsProblems problems)

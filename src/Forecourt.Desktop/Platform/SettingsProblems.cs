@@ -12,6 +12,10 @@ internal sealed class SettingsProblems(string path, Log log)
     public void Bad(string key, object? value, string takes, object? fallback) =>
         Warn($"{key} is {Shown(value)}, but takes {takes}; using the default, {Shown(fallback)}");
 
+    /// <summary>A value beyond the ends of what the setting takes, taken at the nearer end.</summary>
+    public void Clamped(string key, object? value, string takes, object? used) =>
+        Warn($"{key} is {Shown(value)}, but takes {takes}; using {Shown(used)}");
+
     /// <summary>A value of the wrong kind (a word where a number belongs, a list where a section belongs).</summary>
     public void Unreadable(string key, string found, string fallback) =>
         Warn($"{key} holds {found} it cannot read; using the default, {fallback}");

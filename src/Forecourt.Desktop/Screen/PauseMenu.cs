@@ -61,7 +61,7 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
         Gamepad,
     }
 
-    private const int SettingRowCount = 10;
+    private const int SettingRowCount = 13;
     private static readonly int ControlRowCount = InputActions.All.Length + 2;
 
     /// <summary>How many rows each page has: the main page, the settings, the controls.</summary>
@@ -69,8 +69,11 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
 
     /// <summary>The tallest page's panel at scale 1: the screen fits the menu to it.</summary>
     public static Vector2 LargestPanel => new(PanelWidth, PanelHeight(Math.Max(SettingRowCount, ControlRowCount)));
-    private const int KeyboardRow = 7;
-    private const int GamepadRow = 8;
+    private const int MasterVolumeRow = 7;
+    private const int EffectsVolumeRow = 8;
+    private const int MusicVolumeRow = 9;
+    private const int KeyboardRow = 10;
+    private const int GamepadRow = 11;
 
     public bool IsOpen { get; private set; }
 
@@ -315,6 +318,15 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
             case 6:
                 settings.AdsEnabled = !settings.AdsEnabled;
                 break;
+            case MasterVolumeRow:
+                settings.MasterVolume = NextVolume(settings.MasterVolume, step);
+                break;
+            case EffectsVolumeRow:
+                settings.EffectsVolume = NextVolume(settings.EffectsVolume, step);
+                break;
+            case MusicVolumeRow:
+                settings.MusicVolume = NextVolume(settings.MusicVolume, step);
+                break;
             case KeyboardRow or GamepadRow:
                 if (activate)
                 {
@@ -404,6 +416,13 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
         return choices[(index + direction + choices.Length) % choices.Length];
     }
 
+    // Left and right step a tenth and stop at the ends; confirm steps up and comes round to silence.
+    private static float NextVolume(float volume, int step)
+    {
+        var next = step == 0 && volume >= 0.95f ? 0f : Math.Clamp(volume + (step == 0 ? 0.1f : 0.1f * step), 0f, 1f);
+        return MathF.Round(next * 10f) / 10f;
+    }
+
     /// <summary>Builds the rows' texts, only when something changed.</summary>
     private void Describe(Settings settings)
     {
@@ -431,9 +450,12 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
             : Languages.NameOf(settings.Language)));
         settingRows[5] = Row(TextId.PauseOnFocusLoss, OnOff(settings.PauseOnFocusLoss));
         settingRows[6] = Row(TextId.AdsSwitch, OnOff(settings.AdsEnabled));
+        settingRows[MasterVolumeRow] = Row(TextId.MasterVolume, Volume(settings.MasterVolume));
+        settingRows[EffectsVolumeRow] = Row(TextId.EffectsVolume, Volume(settings.EffectsVolume));
+        settingRows[MusicVolumeRow] = Row(TextId.MusicVolume, Volume(settings.MusicVolume));
         settingRows[KeyboardRow] = TextTable.Of(TextId.KeyboardControls);
         settingRows[GamepadRow] = TextTable.Of(TextId.GamepadControls);
-        settingRows[9] = TextTable.Of(TextId.Back);
+        settingRows[SettingRowCount - 1] = TextTable.Of(TextId.Back);
 
         var actions = InputActions.All;
         for (var i = 0; i < actions.Length; i++)
@@ -451,6 +473,8 @@ internal sealed class PauseMenu(TextPainter text, ScreenLayout layout)
     private static string Row(TextId name, string value) => TextTable.Of(name) + ":  " + value;
 
     private static string Choice(string value) => "< " + value + " >";
+
+    private static string Volume(float volume) => Choice(TextTable.Format(TextId.VolumePercent, (int)MathF.Round(volume * 100f)));
 
     private static TextId ActionName(InputAction action) => action switch
     {

@@ -18,6 +18,9 @@ public sealed class SettingsFileTests : IDisposable
         { "pauseOnFocusLoss", "false", "null" },
         { "adsEnabled", "false", "[]" },
         { "controlsHintShown", "true", "\"true\"" },
+        { "masterVolume", "0.5", "\"loud\"" },
+        { "effectsVolume", "0.25", "true" },
+        { "musicVolume", "0", "null" },
         { "window.x", "100", "1000000" },
         { "window.y", "-50", "\"top\"" },
         { "window.width", "1024", "100" },
@@ -82,24 +85,10 @@ public sealed class SettingsFileTests : IDisposable
     [MemberData(nameof(Keys))]
     public void A_bad_value_is_reported_by_its_key_and_defaulted_and_the_others_are_kept(string key, string good, string bad)
     {
-        var file = WithEvery(good: true);
-        Put(file, key, JsonNode.Parse(bad));
-        File.WriteAllText(FilePath, file.ToJsonString());
-        var log = new Log();
-        var lines = new List<string>();
-        log.AddSink(new ListSink(lines));
+        var loaded = LoadWithOneWarning(key, JsonNode.Parse(bad));
 
-        var loaded = JsonNode.Parse(SettingsFile.Serialize(new SettingsFile(FilePath, log).Load()))!;
-
-        var warning = Assert.Single(lines);
-        Assert.Contains(key, warning);
-        Assert.Contains(FilePath, warning);
         var defaults = JsonNode.Parse(SettingsFile.Serialize(new Settings()))!;
         Assert.True(JsonNode.DeepEquals(At(defaults, key), At(loaded, key)), $"{key} = {bad} loaded as {At(loaded, key)?.ToJsonString()}, not {good}'s default");
-        foreach (var (other, otherGood, _) in Rows().Where(r => r.Key != key))
-        {
-            Assert.True(JsonNode.DeepEquals(JsonNode.Parse(otherGood), At(loaded, other)), $"{other} was lost along with {key}");
-        }
     }
 
     [Fact]
@@ -122,6 +111,18 @@ public sealed class SettingsFileTests : IDisposable
         Assert.True(JsonNode.DeepEquals(JsonNode.Parse("{\"volume\": [1, 2.5, \"x\"]}"), At(written, "fromANewerVersion")));
         Assert.True(JsonNode.DeepEquals(JsonNode.Parse("[\"Space\"]"), At(written, "keys.jump")));
         Assert.Equal(2, At(written, "window.monitor")!.GetValue<int>());
+    }
+
+    [Theory]
+    [InlineData("masterVolume", 1.7, 1f)]
+    [InlineData("effectsVolume", -0.2, 0f)]
+    [InlineData("musicVolume", 1e6, 1f)]
+    [InlineData("masterVolume", 1e39, 0.8f)]
+    public void A_volume_beyond_its_ends_is_taken_at_the_nearer_end_with_a_warning_that_names_it(string key, double value, float used)
+    {
+        var loaded = LoadWithOneWarning(key, JsonValue.Create(value));
+
+        Assert.Equal(used, At(loaded, key)!.GetValue<float>());
     }
 
     [Theory]
@@ -199,6 +200,29 @@ public sealed class SettingsFileTests : IDisposable
         run.Current.Fullscreen = true;
         run.Save();
         Assert.True(new SettingsFile(FilePath, new Log()).Load().Fullscreen);
+    }
+
+    /// <summary>Loads a file holding every key's good value but one; checks that one warning names it and the others are kept.</summary>
+    private JsonNode LoadWithOneWarning(string key, JsonNode? value)
+    {
+        var file = WithEvery(good: true);
+        Put(file, key, value);
+        File.WriteAllText(FilePath, file.ToJsonString());
+        var log = new Log();
+        var lines = new List<string>();
+        log.AddSink(new ListSink(lines));
+
+        var loaded = JsonNode.Parse(SettingsFile.Serialize(new SettingsFile(FilePath, log).Load()))!;
+
+        var warning = Assert.Single(lines);
+        Assert.Contains(key, warning);
+        Assert.Contains(FilePath, warning);
+        foreach (var (other, otherGood, _) in Rows().Where(r => r.Key != key))
+        {
+            Assert.True(JsonNode.DeepEquals(JsonNode.Parse(otherGood), At(loaded, other)), $"{other} was lost along with {key}");
+        }
+
+        return loaded;
     }
 
     private static IEnumerable<(string Key, string Good, string Bad)> Rows() =>

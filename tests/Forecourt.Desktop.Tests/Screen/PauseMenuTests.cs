@@ -123,12 +123,48 @@ public sealed class PauseMenuTests : IDisposable
         Assert.Equal(Settings.MaxUiScale, settings.UiScale);
     }
 
+    [Fact]
+    public void Each_volume_steps_a_tenth_stops_at_its_ends_and_confirm_comes_round_to_silence()
+    {
+        settings.MasterVolume = 0.8f;
+        settings.EffectsVolume = 1f;
+        settings.MusicVolume = 0.6f;
+        Press(NavPress.Down);
+        Press(NavPress.Confirm);
+        for (var i = 0; i < 7; i++)
+        {
+            Press(NavPress.Down);
+        }
+
+        Assert.Equal(MenuAction.SettingsChanged, Press(NavPress.Right));
+        Press(NavPress.Right);
+        Press(NavPress.Right);
+        Assert.Equal(1f, settings.MasterVolume);
+        Press(NavPress.Confirm);
+        Assert.Equal(0f, settings.MasterVolume);
+        Press(NavPress.Left);
+        Assert.Equal(0f, settings.MasterVolume);
+
+        Press(NavPress.Down);
+        Press(NavPress.Left);
+        Assert.Equal(0.9f, settings.EffectsVolume);
+        Press(NavPress.Down);
+        for (var i = 0; i < 3; i++)
+        {
+            Press(NavPress.Left);
+        }
+
+        Assert.Equal(0.3f, settings.MusicVolume);
+        Press(NavPress.Confirm);
+        Assert.Equal(0.4f, settings.MusicVolume);
+    }
+
     /// <summary>From the main page to the keyboard's or the gamepad's controls page.</summary>
     private void OpenControls(bool keyboardRow)
     {
         Press(NavPress.Down);
         Press(NavPress.Confirm);
-        for (var i = 0; i < (keyboardRow ? 7 : 8); i++)
+        for (var i = 0; i < (keyboardRow ? 10 : 11); i++)
         {
             Press(NavPress.Down);
         }
