@@ -1,7 +1,7 @@
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
-using Forecourt.Game.Customers;
 using Forecourt.Game.Core;
+using Forecourt.Game.Customers;
 
 namespace Forecourt.Game.Player;
 
