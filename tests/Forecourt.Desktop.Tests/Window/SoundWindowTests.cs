@@ -28,7 +28,7 @@ public sealed class SoundWindowTests : WindowTestBase
             ["JACK_NO_START_SERVER"] = "1",
         };
 
-        var (code, output, error) = GameProcess.Run(true, environment, "--data-dir", Folder, "--autoplay", "--frames", "240");
+        var (code, output, error) = GameProcess.Run(true, environment, "--data-dir", Folder, "--verbose", "--autoplay", "--frames", "240");
 
         Assert.True(code == 0, $"exit {code}: {error}{output}");
         var raised = Count(output, "sounds-raised");
