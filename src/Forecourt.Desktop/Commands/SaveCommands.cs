@@ -17,17 +17,25 @@ internal static class SaveCommands
 
         var listing = SaveListing.Read(folder, StationSaveKinds.All);
         output.WriteLine($"data folder: {listing.Folder}");
-        output.WriteLine(listing.Source is null ? "no saved progress" : $"save file: {listing.Source}");
-        var notes = new Notes();
-        if (listing.Source is not null)
+        if (listing.Source is null)
         {
-            // The summary tells what the game would play with, so a value outside what the station takes shows as it is played.
-            var log = new Log();
-            log.AddSink(notes);
-            foreach (var line in raw ? listing.Lines : ProgressSummary.Lines(StationSaveLimits.All.Apply(listing.Values, log)))
+            // Nothing would load: the notes say why (no save yet, a newer format, damaged files), and are the answer.
+            foreach (var note in listing.Notes)
             {
-                output.WriteLine(line);
+                output.WriteLine(note);
             }
+
+            return ExitCodes.Ok;
+        }
+
+        output.WriteLine($"save file: {listing.Source}");
+        // The summary tells what the game would play with, so a value outside what the station takes shows as it is played.
+        var notes = new Notes();
+        var log = new Log();
+        log.AddSink(notes);
+        foreach (var line in raw ? listing.Lines : ProgressSummary.Lines(StationSaveLimits.All.Apply(listing.Values, log)))
+        {
+            output.WriteLine(line);
         }
 
         foreach (var note in (IEnumerable<string>)[.. listing.Notes, .. notes.Lines])

@@ -60,8 +60,7 @@ public sealed class CommandLineTests : IDisposable
     public void Save_show_tells_the_progress_as_the_game_reads_it_and_raw_gives_the_stored_values()
     {
         var (_, empty, _) = Run(null, "save", "show", "--data-dir", folder);
-        Assert.Contains("no saved progress", empty);
-        Assert.DoesNotContain("money:", empty);
+        Assert.Equal([$"data folder: {folder}", $"No saved progress in {folder}."], empty.TrimEnd().Split(Environment.NewLine));
 
         using (var session = SaveSession.Open(folder, new Log()))
         {
