@@ -24,6 +24,7 @@ internal static class SimulateCommand
     private const float FrameLength = 1f / 60f;
     private const int FramesPerMinute = 60 * 60;
     private const int ErrorLinesShown = 10;
+    private const int GiveUpsShown = 3;
 
     public static int Run(SimulateOptions options, string? dataFolder, TextWriter output, TextWriter error)
     {
@@ -153,6 +154,20 @@ internal static class SimulateCommand
         output.WriteLine(string.Create(inv, $"cars paid: gas {Paid(CarKind.Gas)}, energy {Paid(CarKind.Energy)}, wash {Paid(CarKind.Wash)}, repair {Paid(CarKind.Repair)}"));
         output.WriteLine(string.Create(inv, $"staff hired: {summary.StaffHired}, upgrades bought: {summary.UpgradesBought}"));
         output.WriteLine(string.Create(inv, $"errors logged: {summary.LoggedExceptions}"));
+        GiveUps(summary, output);
+    }
+
+    // The bot's most frequent give-ups, and as a fault each one that happens more than a few times an hour.
+    private static void GiveUps(SimulationSummary summary, TextWriter output)
+    {
+        var giveUps = summary.BotGiveUps;
+        var often = string.Join(", ", giveUps.Counts.Take(GiveUpsShown).Select(c => string.Create(CultureInfo.InvariantCulture, $"{c.Goal} ({c.Reason}) {c.Count}")));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bot gave up: {giveUps.Total}") + (often.Length == 0 ? string.Empty : ", most often " + often));
+        foreach (var fault in giveUps.Faults(summary.GameSeconds))
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"fault: the bot gave up {fault.Goal} ({fault.Reason}) {fault.Count} times, more than {BotGiveUps.FewPerHour} a game hour"));
+        }
     }
 
     private static string Clock(double seconds) =>

@@ -7,8 +7,8 @@ namespace Forecourt.Desktop.Reports;
 /// <summary>The figures of a simulated run as one JSON object, for scripts that compare runs.</summary>
 internal static class SimulationJson
 {
-    /// <summary>The layout of these figures; 2 counts trips (arrived, served, paid, pressed, left) and adds the minute series.</summary>
-    public const int Version = 2;
+    /// <summary>The layout of these figures; 2 counts trips (arrived, served, paid, pressed, left) and adds the minute series; 3 adds the bot's give-ups.</summary>
+    public const int Version = 3;
 
     private static readonly (CarKind Kind, string Name)[] Kinds =
     [
@@ -74,7 +74,46 @@ internal static class SimulationJson
         writer.WriteNumber("upgradesBought", summary.UpgradesBought);
         writer.WriteNumber("loggedExceptions", summary.LoggedExceptions);
         PerMinute(writer, summary);
+        GiveUps(writer, summary.BotGiveUps);
         writer.WriteEndObject();
+    }
+
+    private static void GiveUps(Utf8JsonWriter writer, BotGiveUps giveUps)
+    {
+        writer.WriteStartObject("botGiveUps");
+        writer.WriteNumber("total", giveUps.Total);
+        writer.WriteStartArray("byGoalAndReason");
+        foreach (var count in giveUps.Counts)
+        {
+            writer.WriteStartObject();
+            writer.WriteString("goal", Name(count.Goal));
+            writer.WriteString("reason", Name(count.Reason));
+            writer.WriteNumber("count", count.Count);
+            writer.WriteEndObject();
+        }
+
+        writer.WriteEndArray();
+        writer.WriteStartArray("last");
+        foreach (var giveUp in giveUps.Latest)
+        {
+            writer.WriteStartObject();
+            writer.WriteString("goal", Name(giveUp.Goal));
+            writer.WriteString("reason", Name(giveUp.Reason));
+            writer.WriteNumber("atSeconds", Math.Round(giveUp.Seconds, 2));
+            writer.WriteNumber("x", Math.Round(giveUp.Position.X, 2));
+            writer.WriteNumber("z", Math.Round(giveUp.Position.Z, 2));
+            writer.WriteEndObject();
+        }
+
+        writer.WriteEndArray();
+        writer.WriteEndObject();
+    }
+
+    // camelCase, as every other key and name in these figures.
+    private static string Name<T>(T value) where T : struct, Enum
+    {
+        var name = value.ToString();
+        return string.Concat(name[..1].ToLowerInvariant(), name[1..]);
     }
 
     private static void PerMinute(Utf8JsonWriter writer, SimulationSummary summary)

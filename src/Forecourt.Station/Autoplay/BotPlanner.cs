@@ -14,9 +14,10 @@ namespace Forecourt.Station.Autoplay;
 /// is affordable, notes on the floor), then feeding the fuel chain, and otherwise waits by the tank.
 /// Written without captured lambdas: it runs several times a second and must not allocate.
 /// </summary>
-internal sealed class BotPlanner(StationView view)
+internal sealed class BotPlanner(StationView view, GoalWatch watch)
 {
-    private readonly WashPlan wash = new(view);
+    private readonly GoalWatch watch = watch;
+    private readonly WashPlan wash = new(view, watch);
 
     private static readonly Vector3 RestPoint = new(0, 0, -2);
 
@@ -27,8 +28,8 @@ internal sealed class BotPlanner(StationView view)
     private static readonly Func<PressButton, BotPlanner, bool> PressReady = static (b, _) => b.canBePress && b.IsActiveAndEnabled;
     private static readonly Func<RepeirCarPart, BotPlanner, bool> PartWanted = static (part, _) => RepairWanted(part);
     private static readonly Func<ShopController, BotPlanner, bool> PadOpen = static (pad, _) => pad.IsActiveAndEnabled;
-    private static readonly Func<MoneyController, BotPlanner, bool> NoteToTake = static (n, p) => p.NoteLying(n) && !p.IsAvoided(n.Object);
-    private static readonly Func<GearController, BotPlanner, bool> GearToTake = static (g, p) => !p.Carries(g.Object) && !p.IsAvoided(g.Object) && g.Get<BezierCurve>() is not { startAnim: true };
+    private static readonly Func<MoneyController, BotPlanner, bool> NoteToTake = static (n, p) => p.NoteLying(n) && !p.watch.IsAvoided(n.Object);
+    private static readonly Func<GearController, BotPlanner, bool> GearToTake = static (g, p) => !p.Carries(g.Object) && !p.watch.IsAvoided(g.Object) && g.Get<BezierCurve>() is not { startAnim: true };
     private static readonly Func<LoaderDropZone, SceneObject?, bool> ParkFor = static (zone, pushed) => zone.IsActiveAndEnabled && zone.personalLoader == pushed;
 
     private const int TankTakesUpTo = 100;
@@ -39,29 +40,15 @@ internal sealed class BotPlanner(StationView view)
     private const float CarClearance = 3f;
     private const double ShopEverySeconds = 40;
     private const double ShopStaySeconds = 4;
-    private const double ShopWalkSeconds = 25;
     private const double TurnSeconds = 60;
 
-    private double shopVisitedAt = double.NegativeInfinity;
-    private double shopReachedAt = double.NaN;
     private Vector3 pushedFrom;
     private bool washTurn;
     private readonly double[] carWaitingSince = [double.NaN, double.NaN, double.NaN, double.NaN];
     private double turnEnds;
 
-    // Room for the places left alone at once, so the first ones avoided late in play grow nothing.
-    private readonly List<(SceneObject Place, double Until)> avoided = new(8);
     private PlayerHolder? holder;
     private double now;
-
-    /// <summary>The bot stands in the shop: its stay counts from now.</summary>
-    public void AtShop(double time)
-    {
-        if (double.IsNaN(shopReachedAt))
-        {
-            shopReachedAt = time;
-        }
-    }
 
     /// <summary>Money kept back from upgrades: the price of the next build zone on the map.</summary>
     public int MoneyPutBy()
@@ -78,20 +65,17 @@ internal sealed class BotPlanner(StationView view)
         return price;
     }
 
-    /// <summary>Leaves a place alone for a while (the bot got stuck on its way there).</summary>
-    public void Avoid(SceneObject place, double until) => avoided.Add((place, until));
-
     public BotGoal Choose(Vector3 at, PlayerHolder player, PlayerPushing? pushing, double time)
     {
         holder = player;
         now = time;
-        ForgetExpired();
+        watch.ForgetExpired(now);
         if (pushing is { isPushing: true })
         {
             return DeliverBarrel(at, pushing);
         }
 
-        if (wash.WithHose(now) is { } hose)
+        if (wash.WithHose() is { } hose)
         {
             return hose;
         }
@@ -153,11 +137,9 @@ internal sealed class BotPlanner(StationView view)
             return new BotGoal(BotActivity.PayZone, zone.Object, Vector3.Zero, 0.4f);
         }
 
-        if (now - shopVisitedAt > ShopEverySeconds && view.Shop.WorthAVisit(player.moneyCount, MoneyPutBy())
+        if (watch.SinceBegun(BotActivity.Shop, now) > ShopEverySeconds && view.Shop.WorthAVisit(player.moneyCount, MoneyPutBy())
             && Nearest(view.ShopPads, at, this, PadOpen) is { } pad)
         {
-            shopVisitedAt = now;
-            shopReachedAt = double.NaN;
             return new BotGoal(BotActivity.Shop, pad.Object, Vector3.Zero, 0.3f);
         }
 
@@ -223,7 +205,7 @@ internal sealed class BotPlanner(StationView view)
         }
 
         // Brushing past a hose stand takes its hose, which keeps the hands from everything else: hang it back first.
-        if (goal.Activity != BotActivity.Wash && wash.WithHose(now) is not null)
+        if (goal.Activity != BotActivity.Wash && wash.WithHose() is not null)
         {
             return false;
         }
@@ -241,33 +223,9 @@ internal sealed class BotPlanner(StationView view)
             BotActivity.TakeCanisters => player.FreeSpaceCount() > 0 && place?.Get<GeneratorHolder>() is { allObjects.Count: > 0 },
             BotActivity.Trash => player.resObjectsCount > 0 || player.gearCount > 0,
             BotActivity.PickGear => player.FreeSpaceCount() > 0 && player.gearCount < GearsWanted() && place is not null && !Carries(place),
-            BotActivity.Shop => double.IsNaN(shopReachedAt) ? now - shopVisitedAt < ShopWalkSeconds : now - shopReachedAt < ShopStaySeconds,
+            BotActivity.Shop => double.IsNaN(watch.ReachedAt) || now - watch.ReachedAt < ShopStaySeconds,
             _ => false,
         };
-    }
-
-    private void ForgetExpired()
-    {
-        for (var i = avoided.Count - 1; i >= 0; i--)
-        {
-            if (avoided[i].Until <= now)
-            {
-                avoided.RemoveAt(i);
-            }
-        }
-    }
-
-    private bool IsAvoided(SceneObject place)
-    {
-        foreach (var (avoidedPlace, _) in avoided)
-        {
-            if (avoidedPlace == place)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private bool Carries(SceneObject thing)
@@ -285,7 +243,7 @@ internal sealed class BotPlanner(StationView view)
 
     private bool WantsGears(RepeirRecieveController receiver)
     {
-        if (!receiver.IsActiveAndEnabled || IsAvoided(receiver.Object))
+        if (!receiver.IsActiveAndEnabled || watch.IsAvoided(receiver.Object))
         {
             return false;
         }
@@ -311,7 +269,7 @@ internal sealed class BotPlanner(StationView view)
         {
             // Hired loaders push the gas barrels; the player's hands are worth more elsewhere then.
             var gas = barrel.typeOfObj == BarelController.TypeOfObj.BarrelGas;
-            if (!FuelBarrelWaiting(barrel) || IsAvoided(barrel.Object) || (gas && view.LoadersAtWork > 0))
+            if (!FuelBarrelWaiting(barrel) || watch.IsAvoided(barrel.Object) || (gas && view.LoadersAtWork > 0))
             {
                 continue;
             }
@@ -363,7 +321,7 @@ internal sealed class BotPlanner(StationView view)
         var count = 0;
         foreach (var note in view.Notes)
         {
-            count += NoteLying(note) && !IsAvoided(note.Object) ? 1 : 0;
+            count += NoteLying(note) && !watch.IsAvoided(note.Object) ? 1 : 0;
         }
 
         return count;
@@ -407,7 +365,7 @@ internal sealed class BotPlanner(StationView view)
         var best = float.MaxValue;
         foreach (var barrel in view.Barrels)
         {
-            if (barrel.typeOfObj != kind || !WaitingAtSupply(barrel) || IsAvoided(barrel.Object))
+            if (barrel.typeOfObj != kind || !WaitingAtSupply(barrel) || watch.IsAvoided(barrel.Object))
             {
                 continue;
             }
@@ -533,7 +491,7 @@ internal sealed class BotPlanner(StationView view)
         BuildingObject? cheapest = null;
         foreach (var zone in view.Zones)
         {
-            if (zone.IsActiveAndEnabled && zone.priceValue > 0 && zone.priceValue <= money && !IsAvoided(zone.Object)
+            if (zone.IsActiveAndEnabled && zone.priceValue > 0 && zone.priceValue <= money && !watch.IsAvoided(zone.Object)
                 && (cheapest is null || zone.priceValue < cheapest.priceValue))
             {
                 cheapest = zone;
@@ -550,7 +508,7 @@ internal sealed class BotPlanner(StationView view)
         var lowest = int.MaxValue;
         foreach (var rack in view.Racks)
         {
-            if (!rack.IsActiveAndEnabled || rack.allObjects.Count < 3 || IsAvoided(rack.Object)
+            if (!rack.IsActiveAndEnabled || rack.allObjects.Count < 3 || watch.IsAvoided(rack.Object)
                 || TankFor(rack.allObjects[0].Object.Tag) is not { resCount: < TankWantsBelow } tank)
             {
                 continue;

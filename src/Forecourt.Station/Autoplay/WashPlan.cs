@@ -8,18 +8,15 @@ namespace Forecourt.Station.Autoplay;
 /// How the bot washes a car, the way the bay asks for it: take the foam hose from its stand, spray
 /// from beside the car until it is fully foamed, hang the hose back, then the same with the water
 /// hose until the car drives off; and keep both stands' tanks fed with barrels from their supplies.
+/// A car whose wash the bot gave up on is left alone for a while: its hose goes back.
 /// </summary>
-internal sealed class WashPlan(StationView view)
+internal sealed class WashPlan(StationView view, GoalWatch watch)
 {
     private const float SprayDistance = 3.5f;
     private const float StandLow = 20f;
-    private const double HoseSeconds = 60.0;
 
-    private ManipulatorGetting? heldStand;
-    private double heldSince;
-
-    /// <summary>The goal while a hose is in hand, or none. A hose held for a minute without the car getting done goes back.</summary>
-    public BotGoal? WithHose(double now)
+    /// <summary>The goal while a hose is in hand, or none.</summary>
+    public BotGoal? WithHose()
     {
         foreach (var bay in view.WashBays)
         {
@@ -27,28 +24,16 @@ internal sealed class WashPlan(StationView view)
             var water = Stand(bay, water: true);
             if (foam is { isManipulatorTaked: true })
             {
-                return !bay.fullFoamPool && bay.car is not null && foam.resCount > 0f && Fresh(foam, now) ? Spray(bay, foam) : HangBack(foam);
+                return !bay.fullFoamPool && Washable(bay) && foam.resCount > 0f ? Spray(bay, foam) : HangBack(foam);
             }
 
             if (water is { isManipulatorTaked: true })
             {
-                return bay is { car: not null, carIsStopped: true } && water.resCount > 0f && Fresh(water, now) ? Spray(bay, foam ?? water) : HangBack(water);
+                return bay.carIsStopped && Washable(bay) && water.resCount > 0f ? Spray(bay, foam ?? water) : HangBack(water);
             }
         }
 
-        heldStand = null;
         return null;
-    }
-
-    private bool Fresh(ManipulatorGetting stand, double now)
-    {
-        if (heldStand != stand)
-        {
-            heldStand = stand;
-            heldSince = now;
-        }
-
-        return now - heldSince < HoseSeconds;
     }
 
     /// <summary>The next step of a wash that a car waits for: a hose to take, or else the kind of barrel its stand needs.</summary>
@@ -57,7 +42,7 @@ internal sealed class WashPlan(StationView view)
         neededBarrel = null;
         foreach (var bay in view.WashBays)
         {
-            if (bay is not { car: not null, carIsStopped: true, IsActiveAndEnabled: true })
+            if (bay is not { carIsStopped: true, IsActiveAndEnabled: true } || !Washable(bay))
             {
                 continue;
             }
@@ -123,6 +108,8 @@ internal sealed class WashPlan(StationView view)
 
         return best;
     }
+
+    private bool Washable(WashStationController bay) => bay.car is not null && !watch.IsAvoided(bay.car.Object);
 
     private ManipulatorGetting? Stand(WashStationController bay, bool water)
     {

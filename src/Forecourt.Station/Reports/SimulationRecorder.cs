@@ -1,5 +1,6 @@
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Core;
+using Forecourt.Station.Autoplay;
 using Forecourt.Station.Journeys;
 
 namespace Forecourt.Station.Reports;
@@ -7,7 +8,7 @@ namespace Forecourt.Station.Reports;
 /// <summary>
 /// Watches a running station without touching it and keeps one sample a game second: money held,
 /// earned and spent, trips served and paid and cars on the map by kind (from the station's journey
-/// record), zones built. Attach it after the world is built and
+/// record), zones built; the summary adds the goals the bot gave up, if a bot plays. Attach it after the world is built and
 /// started (a world reset drops the money listener); dispose it when the run ends.
 /// </summary>
 public sealed class SimulationRecorder : WorldSystem, IDisposable
@@ -73,7 +74,8 @@ public sealed class SimulationRecorder : WorldSystem, IDisposable
             ShopCounts.StaffHired(World.Store) - staffAtStart,
             ShopCounts.UpgradesBought(World.Store) - upgradesAtStart,
             World.Log.ErrorCount,
-            samples.ToArray());
+            samples.ToArray(),
+            World.FindFirst<AutoplayBot>() is { } bot ? BotGiveUps.From(bot.GiveUps) : BotGiveUps.None);
     }
 
     /// <summary>Stops recording; the world keeps the system, which samples no more.</summary>

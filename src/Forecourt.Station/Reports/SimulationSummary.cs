@@ -4,7 +4,8 @@ namespace Forecourt.Station.Reports;
 
 /// <summary>
 /// What a recorded run came to; money and purchases count from the moment recording began. Lanes
-/// holds each kind's trip figures in the order of <see cref="CarKind"/>.
+/// holds each kind's trip figures in the order of <see cref="CarKind"/>; the bot's give-ups are
+/// <see cref="BotGiveUps.None"/> when nobody played.
 /// </summary>
 public sealed record SimulationSummary(
     double GameSeconds,
@@ -17,7 +18,8 @@ public sealed record SimulationSummary(
     int StaffHired,
     int UpgradesBought,
     int LoggedExceptions,
-    IReadOnlyList<SimulationSample> Samples)
+    IReadOnlyList<SimulationSample> Samples,
+    BotGiveUps BotGiveUps)
 {
     private const double MinuteSeconds = 60;
 

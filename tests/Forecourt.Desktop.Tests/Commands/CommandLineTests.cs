@@ -211,7 +211,7 @@ public sealed class CommandLineTests : IDisposable
         var root = report.RootElement;
         Assert.Equal(
             ["version", "seed", "minutes", "gameSeconds", "wallSeconds", "speedRatio", "moneyEarned", "moneySpent", "moneyHeld", "zonesTotal", "zones",
-                "carsArrived", "carsServed", "carsPaid", "carsPressed", "carsLeft", "carsOnMap", "longestStaySeconds", "staffHired", "upgradesBought", "loggedExceptions", "perMinute"],
+                "carsArrived", "carsServed", "carsPaid", "carsPressed", "carsLeft", "carsOnMap", "longestStaySeconds", "staffHired", "upgradesBought", "loggedExceptions", "perMinute", "botGiveUps"],
             root.EnumerateObject().Select(p => p.Name));
         Assert.Equal(60.0, root.GetProperty("gameSeconds").GetDouble(), 3);
         Assert.True(root.GetProperty("speedRatio").GetDouble() > 0);
@@ -241,6 +241,12 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(root.GetProperty("moneyHeld").GetInt64(), minute.GetProperty("moneyHeld").GetInt64());
         Assert.All(kinds, kind => Assert.Equal(root.GetProperty("carsPaid").GetProperty(kind).GetInt32(), minute.GetProperty("paid").GetProperty(kind).GetInt32()));
         Assert.Equal(0, root.GetProperty("loggedExceptions").GetInt32());
+        var giveUps = root.GetProperty("botGiveUps");
+        Assert.Equal(["total", "byGoalAndReason", "last"], giveUps.EnumerateObject().Select(p => p.Name));
+        var total = giveUps.GetProperty("total").GetInt32();
+        Assert.Equal(total, giveUps.GetProperty("byGoalAndReason").EnumerateArray().Sum(c => c.GetProperty("count").GetInt32()));
+        Assert.Equal(Math.Min(total, 10), giveUps.GetProperty("last").GetArrayLength());
+        Assert.Contains($"bot gave up: {total}", output);
 
         var image = File.ReadAllBytes(png);
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }, image[..8]);

@@ -144,7 +144,7 @@ public class SimulationRecorderTests
             samples.Add(new SimulationSample(s, 0, 0, 0, new CarCounts(gas, 0, 0, 0), new CarCounts(0, gas, 0, 0), default, 0));
         }
 
-        var summary = new SimulationSummary(seconds, 0, 0, 0, 0, [], [], 0, 0, 0, samples);
+        var summary = new SimulationSummary(seconds, 0, 0, 0, 0, [], [], 0, 0, 0, samples, BotGiveUps.None);
 
         Assert.Equal(gasPerMinute, summary.ServedPerMinute().Select(c => c.Gas));
         Assert.Equal(gasPerMinute, summary.PaidPerMinute().Select(c => c.Energy));

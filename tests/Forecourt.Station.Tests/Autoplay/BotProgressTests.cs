@@ -5,7 +5,7 @@ using Forecourt.Station.Areas.Customers;
 using Forecourt.Station.Autoplay;
 using Forecourt.Station.Journeys;
 
-namespace Forecourt.Station.Tests;
+namespace Forecourt.Station.Tests.Autoplay;
 
 public class BotProgressTests
 {
