@@ -28,4 +28,7 @@ internal readonly record struct BotGoal(BotActivity Activity, SceneObject? Place
     public static readonly BotGoal None = new(BotActivity.Idle, null, Vector3.Zero, 0.5f);
 
     public Vector3 Target => Place is null ? Point : Place.Position + Point;
+
+    /// <summary>Walking into a barrel to push it: close enough that the walk ends inside it.</summary>
+    public static BotGoal Push(SceneObject barrel) => new(BotActivity.PushBarrel, barrel, Vector3.Zero, 0.1f);
 }

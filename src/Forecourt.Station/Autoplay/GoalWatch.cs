@@ -22,10 +22,13 @@ internal sealed class GoalWatch
     private const float AtPlaceReach = 1f;
     private const double WalkInSeconds = 0.8;
     private const double BackOffSeconds = 1.2;
+    private const double TurnSeconds = 60;
+    private const int BaysWatched = 4;
 
     // Room for the places left alone at once, so the first ones avoided late in play grow nothing.
     private readonly List<(SceneObject Place, double Until)> avoided = new(8);
     private readonly double[] begunAt = NeverBegun();
+    private readonly double[] waitingSince = [double.NaN, double.NaN, double.NaN, double.NaN];
 
     private BotGoal goal = BotGoal.None;
     private double thoughtAt = double.NegativeInfinity;
@@ -41,6 +44,8 @@ internal sealed class GoalWatch
     private double atPlaceSince;
     private double walkedInAt;
     private double backOffUntil = double.NegativeInfinity;
+    private bool washTurn;
+    private double turnEnds;
 
     public GiveUpLog GiveUps { get; } = new();
 
@@ -86,6 +91,43 @@ internal sealed class GoalWatch
 
         Begin(next, now, at, held);
         return true;
+    }
+
+    /// <summary>
+    /// Whether the wash has the turn: with a car waiting there, the wash and the repair loop take turns
+    /// of a minute; with none, the turn is the repair loop's.
+    /// </summary>
+    public bool WashesTurn(double now, bool carWaitsForAWash)
+    {
+        if (now >= turnEnds)
+        {
+            washTurn = !washTurn && carWaitsForAWash;
+            turnEnds = now + TurnSeconds;
+        }
+
+        return washTurn && carWaitsForAWash;
+    }
+
+    /// <summary>Since when a car has waited at a repair bay (by its place in the view), or infinity if none waits there now.</summary>
+    public double WaitingSince(int bay, bool waiting, double now)
+    {
+        if (bay >= BaysWatched)
+        {
+            return double.PositiveInfinity;
+        }
+
+        if (!waiting)
+        {
+            waitingSince[bay] = double.NaN;
+            return double.PositiveInfinity;
+        }
+
+        if (double.IsNaN(waitingSince[bay]))
+        {
+            waitingSince[bay] = now;
+        }
+
+        return waitingSince[bay];
     }
 
     /// <summary>The axes of a step aside while one lasts.</summary>
