@@ -11,7 +11,7 @@ public enum GiveUpReason : byte
     /// <summary>Standing at the place, which did not take or hand over what it should.</summary>
     NotTaken,
 
-    /// <summary>No distance gained, no money moved and nothing in the hands changed for the goal's whole patience.</summary>
+    /// <summary>No distance gained, no money paid out and nothing in the hands changed for the goal's whole patience.</summary>
     NoProgress,
 }
 

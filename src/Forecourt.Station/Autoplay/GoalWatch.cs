@@ -7,7 +7,7 @@ namespace Forecourt.Station.Autoplay;
 /// Every clock the bot keeps: when to think again, how long the goal has run and since it last got
 /// anywhere, stepping aside when a walk is blocked, stepping back out of a station that took nothing,
 /// the places left alone for a while and when each kind of goal was last begun. A goal that makes no
-/// progress (no distance gained, no money moved, nothing in the hands changed) within its patience is
+/// progress (no distance gained, no money paid out, nothing in the hands changed) within its patience is
 /// given up, and the give-up is logged with its reason, place and time.
 /// </summary>
 internal sealed class GoalWatch
@@ -24,11 +24,13 @@ internal sealed class GoalWatch
     private const double BackOffSeconds = 1.2;
     private const double TurnSeconds = 60;
     private const int BaysWatched = 4;
+    private const int GoalsRemembered = 4;
 
     // Room for the places left alone at once, so the first ones avoided late in play grow nothing.
     private readonly List<(SceneObject Place, double Until)> avoided = new(8);
     private readonly double[] begunAt = NeverBegun();
     private readonly double[] waitingSince = [double.NaN, double.NaN, double.NaN, double.NaN];
+    private readonly LeftGoal[] left = new LeftGoal[GoalsRemembered];
 
     private BotGoal goal = BotGoal.None;
     private double thoughtAt = double.NegativeInfinity;
@@ -44,6 +46,7 @@ internal sealed class GoalWatch
     private double atPlaceSince;
     private double walkedInAt;
     private double backOffUntil = double.NegativeInfinity;
+    private int leftCount;
     private bool washTurn;
     private double turnEnds;
 
@@ -174,13 +177,14 @@ internal sealed class GoalWatch
             ReachedAt = now;
         }
 
-        if (held != hands || distance < bestDistance - DistanceGained)
+        if (held.MovedSince(hands) || distance < bestDistance - DistanceGained)
         {
-            hands = held;
             bestDistance = MathF.Min(bestDistance, distance);
             progressAt = now;
             atPlaceSince = now;
         }
+
+        hands = held;
 
         if (distance > AtPlaceReach)
         {
@@ -228,6 +232,11 @@ internal sealed class GoalWatch
 
     private void Begin(BotGoal next, double now, Vector3 at, Hands held)
     {
+        if (goal.Place is not null)
+        {
+            left[leftCount++ % GoalsRemembered] = new LeftGoal(goal.Activity, goal.Place, progressAt, bestDistance, hands);
+        }
+
         goal = next;
         begunAt[(int)next.Activity] = now;
         GoalSince = now;
@@ -240,6 +249,25 @@ internal sealed class GoalWatch
         sidesteps = 0;
         atPlaceSince = now;
         walkedInAt = now;
+        Resume(held);
+    }
+
+    // Two goals that keep taking each other's place (walking to a part station past a hose stand takes
+    // its hose, which goes back first) each start over every few seconds: a goal taken up again with
+    // the same hands carries on the clock of its progress from where it was left.
+    private void Resume(Hands held)
+    {
+        for (var i = 0; i < GoalsRemembered; i++)
+        {
+            var earlier = left[i];
+            if (earlier.Place == goal.Place && earlier.Activity == goal.Activity && earlier.Hands.Holds(held))
+            {
+                progressAt = earlier.ProgressAt;
+                bestDistance = earlier.BestDistance;
+                left[i] = default;
+                return;
+            }
+        }
     }
 
     // Walking without moving: step aside twice, then call it stuck.
@@ -293,4 +321,6 @@ internal sealed class GoalWatch
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+    private readonly record struct LeftGoal(BotActivity Activity, SceneObject? Place, double ProgressAt, float BestDistance, Hands Hands);
 }

@@ -15,6 +15,8 @@ internal sealed class WashPlan(StationView view, GoalWatch watch)
     private const float SprayDistance = 3.5f;
     private const float StandLow = 20f;
 
+    private static readonly Vector3 OutOfTheBays = new(0, 0, -2);
+
     /// <summary>The goal while a hose is in hand, or none.</summary>
     public BotGoal? WithHose()
     {
@@ -47,8 +49,9 @@ internal sealed class WashPlan(StationView view, GoalWatch watch)
                 continue;
             }
 
+            // A stand the bot could not reach a moment ago is left alone for a while, as every other place is.
             var stand = Stand(bay, water: bay.fullFoamPool);
-            if (stand is null)
+            if (stand is null || watch.IsAvoided(stand.Object))
             {
                 continue;
             }
@@ -136,5 +139,8 @@ internal sealed class WashPlan(StationView view, GoalWatch watch)
         return new BotGoal(BotActivity.Wash, bay.car.Object, offset, 0.5f);
     }
 
-    private static BotGoal HangBack(ManipulatorGetting stand) => new(BotActivity.Wash, stand.Object, Vector3.Zero, 0.3f);
+    // A stand the bot got stuck on the way to (a car leaving the bay and the player in each other's
+    // way) is left alone for a while: the bot waits out of the bays with the hose, then walks back.
+    private BotGoal HangBack(ManipulatorGetting stand) =>
+        watch.IsAvoided(stand.Object) ? new(BotActivity.Wash, null, OutOfTheBays, 0.8f) : new(BotActivity.Wash, stand.Object, Vector3.Zero, 0.3f);
 }

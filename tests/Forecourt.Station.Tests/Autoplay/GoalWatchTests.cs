@@ -16,8 +16,11 @@ public class GoalWatchTests
         /// <summary>Pushes the joystick at a wall: never moves.</summary>
         WalkIntoAWall,
 
-        /// <summary>Stands, and some money comes in every 10 s.</summary>
+        /// <summary>Stands, and some money comes in every 10 s (the cashiers' takings, not the bot's doing).</summary>
         StandWhileMoneyComesIn,
+
+        /// <summary>Stands, and pays some money out every 10 s.</summary>
+        StandWhilePaying,
 
         /// <summary>Stands, and picks one thing up every 10 s.</summary>
         StandWhileTheStackGrows,
@@ -32,8 +35,10 @@ public class GoalWatchTests
         { BotActivity.CollectMoney, 10f, Play.Stand, GiveUpReason.NoProgress, 25.0 },
         { BotActivity.Wash, 10f, Play.Stand, GiveUpReason.NoProgress, 60.0 },
 
-        // Money moving, the stack changing or distance gained are progress, so the goal holds.
-        { BotActivity.CollectMoney, 10f, Play.StandWhileMoneyComesIn, null, 0 },
+        // Money paid out, the stack changing or distance gained are progress, so the goal holds; money
+        // coming in is not.
+        { BotActivity.CollectMoney, 10f, Play.StandWhileMoneyComesIn, GiveUpReason.NoProgress, 25.0 },
+        { BotActivity.PayZone, 10f, Play.StandWhilePaying, null, 0 },
         { BotActivity.CollectMoney, 10f, Play.StandWhileTheStackGrows, null, 0 },
         { BotActivity.CollectMoney, 100f, Play.CreepCloser, null, 0 },
 
@@ -56,7 +61,7 @@ public class GoalWatchTests
     {
         var watch = new GoalWatch();
         var at = Vector3.Zero;
-        var hands = new Hands(Money: 5, Stack: 0, Gears: 0, Canisters: 0, Pushing: false);
+        var hands = new Hands(Money: play == Play.StandWhilePaying ? 50 : 5, Stack: 0, Gears: 0, Canisters: 0, Pushing: false);
         watch.Take(new BotGoal(activity, null, new Vector3(placeAway, 0, 0), 0.3f), 0, at, hands);
         double? gaveUpAt = null;
         for (var frame = 1; frame <= 120 * 60 && gaveUpAt is null; frame++)
@@ -66,6 +71,7 @@ public class GoalWatchTests
             hands = play switch
             {
                 Play.StandWhileMoneyComesIn => hands with { Money = 5 + tenSeconds },
+                Play.StandWhilePaying => hands with { Money = 50 - tenSeconds },
                 Play.StandWhileTheStackGrows => hands with { Stack = tenSeconds },
                 _ => hands,
             };
@@ -97,6 +103,38 @@ public class GoalWatchTests
         Assert.Equal(1, watch.GiveUps.Count(activity, reason.Value));
         Assert.Equal(BotActivity.Idle, watch.Goal.Activity);
         Assert.True(watch.ThinkDue(gaveUpAt.Value), "a goal given up is thought over at once");
+    }
+
+    [Fact]
+    public void Two_goals_that_keep_taking_each_others_place_without_progress_are_given_up_on_the_first_ones_patience()
+    {
+        var watch = new GoalWatch();
+        var hands = new Hands(Money: 5, Stack: 0, Gears: 0, Canisters: 0, Pushing: false);
+        using var fixture = StationFixture.Empty(seed: 1);
+        var part = fixture.World.CreateObject("part");
+        var stand = fixture.World.CreateObject("stand");
+        BotGoal[] goals = [new(BotActivity.RepairPart, part, Vector3.Zero, 0.3f), new(BotActivity.Wash, stand, Vector3.Zero, 0.3f)];
+        double? gaveUpAt = null;
+        for (var frame = 0; frame <= 60 * 60 && gaveUpAt is null; frame++)
+        {
+            var now = frame * Frame;
+
+            // Each goal holds for 3 s before the other takes its place, the bot standing between the two.
+            if (frame % 180 == 0)
+            {
+                Assert.True(watch.Take(goals[frame / 180 % 2], now, new Vector3(0, 0, 3), hands));
+            }
+
+            if (watch.Watch(now, new Vector3(0, 0, 3), Vector2.Zero, hands))
+            {
+                gaveUpAt = now;
+            }
+        }
+
+        Assert.NotNull(gaveUpAt);
+        Assert.InRange(gaveUpAt.Value, 25.0, 27.0);
+        Assert.Equal(GiveUpReason.NoProgress, Assert.Single(watch.GiveUps.Latest()).Reason);
+        Assert.True(watch.IsAvoided(part), "the place given up is left alone for a while");
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Forecourt.Game.Customers;
 using Forecourt.Game.Fuel;
 using Forecourt.Game.Player;
@@ -79,6 +80,43 @@ public class StrategyTests
         var goal = new BotPlanner(view, watch).Choose(holder.Position, holder, holder.Object.Get<PlayerPushing>(), world.Clock.Time);
 
         Assert.True(expected == goal.Activity, $"{situation}: the bot chose {goal.Activity}, not {expected}");
+    }
+
+    [Fact]
+    public void A_hose_whose_stand_the_bot_got_stuck_on_the_way_to_is_held_out_of_the_bays_until_the_stand_is_tried_again()
+    {
+        using var station = StationFixture.Station(seed: 7, finished: true);
+        station.Advance(2);
+        var world = station.World;
+        var holder = world.FindFirst<PlayerHolder>()!;
+        var pushing = holder.Object.Get<PlayerPushing>();
+        var stand = world.FindAll<ManipulatorGetting>(includeInactive: true).First(s => s.IsActiveAndEnabled);
+        stand.isManipulatorTaked = true;
+        var watch = new GoalWatch();
+        var view = new StationView();
+        view.Refresh(world);
+        var planner = new BotPlanner(view, watch);
+        var at = holder.Position;
+        var hands = Hands.Of(holder, pushing);
+        var now = world.Clock.Time;
+
+        var hangBack = planner.Choose(at, holder, pushing, now);
+        Assert.Equal(stand.Object, hangBack.Place);
+
+        // Walking into something on the way, until the watch calls it stuck.
+        watch.Take(hangBack, now, at, hands);
+        var frames = 0;
+        while (!watch.Watch(now += 1.0 / 60, at, Vector2.UnitX, hands))
+        {
+            Assert.True(++frames < 60 * 30, "the watch never gave up a walk that got nowhere");
+        }
+
+        var aside = planner.Choose(at, holder, pushing, now);
+        Assert.Equal(BotActivity.Wash, aside.Activity);
+        Assert.Null(aside.Place);
+        Assert.True(Vector3.Distance(aside.Target, stand.Position) > 10f, $"waits at {aside.Target}, by the stand at {stand.Position}");
+
+        Assert.Equal(stand.Object, planner.Choose(at, holder, pushing, now + GoalPatience.ShortLeave).Place);
     }
 
     /// <summary>What a situation sets on the station before the bot looks at it.</summary>
