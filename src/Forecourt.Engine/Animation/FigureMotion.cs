@@ -7,9 +7,9 @@ namespace Forecourt.Engine.Animation;
 /// A person's procedural motion from the parameters the game sets: idle breathing, a run whose stride
 /// and arm swing grow with "Speed" and whose cadence follows the ground actually covered (so the feet
 /// do not slide), arms forward under a carried stack ("WithHands"), a forward lean with the arms out to
-/// a pushed barrel ("isPush"), kneeling at work ("isRepeir") and both hands on a hose ("isWash"). Each
-/// pose fades in and out over <see cref="BlendSeconds"/>. Angles are in degrees, pitched forward when
-/// positive.
+/// a pushed barrel ("isPush"), kneeling at work ("isRepeir"), both hands on a hose ("isWash") and both
+/// arms up while <see cref="Throwing"/> says so. Each pose fades in and out over <see cref="BlendSeconds"/>.
+/// Angles are in degrees, pitched forward when positive.
 /// </summary>
 public sealed class FigureMotion(FigureJoints joints, float legLength) : IMotion
 {
@@ -28,7 +28,11 @@ public sealed class FigureMotion(FigureJoints joints, float legLength) : IMotion
     private float push;
     private float repair;
     private float wash;
+    private float toss;
     private float phase;
+
+    /// <summary>Whether the figure is throwing something away, both arms up over its head; none for a figure that never does.</summary>
+    public Func<bool>? Throwing { get; set; }
 
     /// <summary>How far the body rocks toward its right in the stride, -1 to 1 at a full run and 0 standing: what a carried stack sways with.</summary>
     public float StrideSway { get; private set; }
@@ -42,6 +46,7 @@ public sealed class FigureMotion(FigureJoints joints, float legLength) : IMotion
         push = VectorMath.MoveTowards(push, c?.GetBool(Push) == true ? 1f : 0f, fade);
         repair = VectorMath.MoveTowards(repair, c?.GetBool(Repair) == true ? 1f : 0f, fade);
         wash = VectorMath.MoveTowards(wash, c?.GetBool(Wash) == true ? 1f : 0f, fade);
+        toss = VectorMath.MoveTowards(toss, Throwing?.Invoke() == true ? 1f : 0f, fade);
 
         // A step carries the body as far as the feet spread: the cadence follows the ground covered,
         // and a figure told to run while held in place still strides at a walking pace.
@@ -67,7 +72,7 @@ public sealed class FigureMotion(FigureJoints joints, float legLength) : IMotion
         var standing = left < 1f ? leftHip : rightHip;
         var lift = -legLength * (1f - MathF.Cos(Radians(standing))) - push * 0.06f - kneel * 0.42f;
         rig.Pose(joints.Hips, Yaw(6f * run * stride), new Vector3(0, lift, 0), Vector3.One);
-        var lean = 8f * run + 24f * push + 18f * kneel + 4f * wash;
+        var lean = 8f * run + 24f * push + 18f * kneel + 4f * wash + 12f * toss;
         // The torso stands up from its pivot, so a forward lean pitches it the other way from a limb.
         rig.Pose(joints.Torso, Yaw(-9f * run * stride) * Pitch(-(lean + 1.5f * breath)), new Vector3(0, 0.012f * breath, 0), Vector3.One);
         rig.Pose(joints.Head, Pitch(0.8f * lean));
@@ -111,6 +116,7 @@ public sealed class FigureMotion(FigureJoints joints, float legLength) : IMotion
         Blend(ref shoulder, ref elbow, ref spread, 72f, 8f, 14f, push);
         Blend(ref shoulder, ref elbow, ref spread, right ? 55f + 0.25f * working : 40f, right ? 15f : 35f, 6f, wash);
         Blend(ref shoulder, ref elbow, ref spread, right ? 70f + 0.5f * working : 35f, right ? 20f : 45f, 10f, repair);
+        Blend(ref shoulder, ref elbow, ref spread, 155f, 15f, 12f, toss);
         rig.Pose(upper, Roll(right ? spread : -spread) * Pitch(shoulder));
         rig.Pose(lower, Pitch(elbow));
     }

@@ -34,6 +34,9 @@ public static class PlayerArea
 
     private const int StartingNotes = 8;
 
+    // From the bin's middle to the corner of its 3 m square zone, where the player may stand to empty the stack.
+    private const float TrashReach = 2.2f;
+
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -43,10 +46,11 @@ public static class PlayerArea
         {
             BuildGround(world);
             world.CreateObject("Joystick").Add<Joystick>();
-            world.Instantiate(PlayerTemplates.Player(), PlayerStart, Quaternion.Identity);
+            var player = world.Instantiate(PlayerTemplates.Player(), PlayerStart, Quaternion.Identity);
             BuildPool(world);
             BuildStartingMoney(world);
-            BuildTrashBin(world);
+            var bin = BuildTrashBin(world);
+            FigureLook.ThrowsInto(player.Get<Look>()!, bin, TrashReach);
             BuildFirstHints(world);
         }
     }
@@ -98,7 +102,7 @@ public static class PlayerArea
         holder.Add<StartingMoneyHolder>(h => h.money = notes);
     }
 
-    private static void BuildTrashBin(World world)
+    private static AnimationController BuildTrashBin(World world)
     {
         var bin = world.CreateObject(TrashBinName);
         bin.LocalPosition = TrashBinPosition;
@@ -128,6 +132,7 @@ public static class PlayerArea
             b.Center = new Vector3(0, 1, 0);
         });
         zone.Add<TrashController>();
+        return bin.Get<AnimationController>()!;
     }
 
     /// <summary>Shown on the very first run only: how to move, and where the first money lies.</summary>

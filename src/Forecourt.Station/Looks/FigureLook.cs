@@ -86,10 +86,25 @@ public static class FigureLook
     /// <summary>Makes what the holder carries sway with the figure's stride.</summary>
     public static void CarryStack(Look figure, PlayerHolder holder)
     {
-        var rig = figure.Rig!;
-        var motion = (FigureMotion)rig.Motion!;
-        rig.Motion = new CombinedMotion(motion, new StackSwayMotion(motion, holder, figure.Object));
+        var motion = MotionOf(figure);
+        figure.Rig!.Motion = new CombinedMotion(motion, new StackSwayMotion(motion, holder, figure.Object));
     }
+
+    /// <summary>The figure throws its stack away, arms over its head, while the bin swallows it with the figure in its zone.</summary>
+    public static void ThrowsInto(Look figure, AnimationController bin, float reach)
+    {
+        var at = bin.Object;
+        MotionOf(figure).Throwing = () =>
+            bin.TryGetOneShot(MachineLooks.BinTrigger, out _) &&
+            Vector2.DistanceSquared(new Vector2(figure.Object.Position.X, figure.Object.Position.Z), new Vector2(at.Position.X, at.Position.Z)) < reach * reach;
+    }
+
+    private static FigureMotion MotionOf(Look figure) => figure.Rig?.Motion switch
+    {
+        FigureMotion motion => motion,
+        CombinedMotion { Motions: [FigureMotion motion, ..] } => motion,
+        _ => throw new ArgumentException("The look is not a figure's", nameof(figure)),
+    };
 
     private static void Hat(Look look, int head, Outfit outfit)
     {

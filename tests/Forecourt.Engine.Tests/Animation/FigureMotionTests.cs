@@ -141,6 +141,24 @@ public class FigureMotionTests
     }
 
     [Fact]
+    public void Throwing_raises_both_hands_over_the_head_and_lowers_them_when_done()
+    {
+        var figure = new Figure();
+        var throwing = false;
+        ((FigureMotion)figure.Rig.Motion!).Throwing = () => throwing;
+        figure.Play(0.5f);
+        Assert.True(MathF.Max(figure.LeftHand.Y, figure.RightHand.Y) < figure.Neck.Y - 0.3f);
+
+        throwing = true;
+        figure.Play(FigureMotion.BlendSeconds + Frame);
+        Assert.True(MathF.Min(figure.LeftHand.Y, figure.RightHand.Y) > figure.Neck.Y + 0.3f, $"hands at {figure.LeftHand.Y:F2} and {figure.RightHand.Y:F2}, neck at {figure.Neck.Y:F2}");
+
+        throwing = false;
+        figure.Play(FigureMotion.BlendSeconds + Frame);
+        Assert.True(MathF.Max(figure.LeftHand.Y, figure.RightHand.Y) < figure.Neck.Y - 0.3f);
+    }
+
+    [Fact]
     public void Standing_idle_the_figure_breathes_but_keeps_its_feet_together_and_hands_down()
     {
         var figure = new Figure();
