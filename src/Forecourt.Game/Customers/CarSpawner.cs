@@ -1,3 +1,4 @@
+using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Core;
 
@@ -34,6 +35,15 @@ public sealed class CarSpawner : Component
 
     public SceneObject? BuffPanel;
 
+    /// <summary>Half a car's length and a little: a car body this near the entry would meet a new car's.</summary>
+    private const float EntryRadius = 2.3f;
+
+    private const float RetrySeconds = 0.25f;
+
+    private const int AllLayers = -1;
+
+    private readonly List<CollisionShape> nearEntry = new(8);
+
     protected override void OnFirstFrame()
     {
         pooling = ObjectPooling.Instance;
@@ -51,13 +61,37 @@ public sealed class CarSpawner : Component
 
         if (timer <= 0f)
         {
-            SpawnCar();
-            timer = delay;
+            // The entry is shared by every kind of car: a car placed onto one still standing there would
+            // stand inside it, so wait a moment for the entry to clear.
+            timer = EntryClear() ? delay : RetrySeconds;
+            if (timer == delay)
+            {
+                SpawnCar();
+            }
         }
         else
         {
             timer -= World.Clock.DeltaTime;
         }
+    }
+
+    private bool EntryClear()
+    {
+        if (spawnPoint is null)
+        {
+            return true;
+        }
+
+        World.Physics.OverlapSphere(spawnPoint.Position, EntryRadius, AllLayers, nearEntry);
+        foreach (var shape in nearEntry)
+        {
+            if (!shape.IsTrigger && shape.Object.Get<CustomerCar>() is not null)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void SpawnCar()

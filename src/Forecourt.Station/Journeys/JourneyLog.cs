@@ -21,6 +21,7 @@ public sealed class JourneyLog : WorldSystem, ICustomerJourneys
     private readonly int[] arrived = new int[CarKinds.Count];
     private readonly int[] served = new int[CarKinds.Count];
     private readonly int[] paid = new int[CarKinds.Count];
+    private readonly long[] notesPaid = new long[CarKinds.Count];
     private readonly int[] pressed = new int[CarKinds.Count];
     private readonly int[] left = new int[CarKinds.Count];
     private readonly double[] longestFinished = new double[CarKinds.Count];
@@ -57,8 +58,11 @@ public sealed class JourneyLog : WorldSystem, ICustomerJourneys
             }
         }
 
-        return new LaneFigures(arrived[k], served[k], paid[k], pressed[k], left[k], longest);
+        return new LaneFigures(arrived[k], served[k], paid[k], pressed[k], left[k], notesPaid[k], longest);
     }
+
+    /// <summary>Notes dropped for a car that was on no trip: a car the spawner never sent, or one already gone.</summary>
+    public long NotesWithoutTrip { get; private set; }
 
     /// <summary>Finished trips of this kind that had a fault.</summary>
     public int FaultyCount(CarKind kind) => faultCounts[(int)kind];
@@ -98,24 +102,24 @@ public sealed class JourneyLog : WorldSystem, ICustomerJourneys
         var trip = TripOf(car);
         if (!trip.OnMap)
         {
+            NotesWithoutTrip += notes;
             return;
         }
 
         ref var journey = ref trip.Journey;
-        if (point.Object == ownPayPoints[(int)journey.Kind])
-        {
-            journey.Payments++;
-        }
-        else
+        if (point.Object != ownPayPoints[(int)journey.Kind])
         {
             journey.PaymentsElsewhere++;
+            return;
         }
 
-        if (double.IsNaN(journey.PaidAt))
+        journey.Payments++;
+        if (journey.Payments == 1)
         {
             journey.PaidAt = World.Clock.Time;
             journey.PaidNotes = notes;
             paid[(int)journey.Kind]++;
+            notesPaid[(int)journey.Kind] += notes;
         }
     }
 

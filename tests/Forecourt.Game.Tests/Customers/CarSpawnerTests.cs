@@ -37,6 +37,8 @@ public sealed class CarSpawnerTests
             {
                 spawnFrames.Add(frame);
             }
+
+            DriveOff(scene);
         }
 
         Assert.Equal(5, spawnFrames.Count);
@@ -50,6 +52,23 @@ public sealed class CarSpawnerTests
         spawner.currentCountCars--;
         var waited = scene.FramesUntil(() => spawner.currentCountCars == 5);
         Assert.InRange(waited, 61, 62);
+    }
+
+    [Fact]
+    public void A_car_still_standing_at_the_entry_holds_the_next_until_it_has_driven_off()
+    {
+        var (scene, spawner) = Yard<CarController_GasStation>(delay: 0f);
+        scene.FramesUntil(() => spawner.currentCountCars == 1);
+        scene.Seconds(2f);
+        Assert.Equal(1, spawner.currentCountCars);
+
+        // Half a car's length on, the two bodies would still meet; a car's length on, the entry is clear.
+        var first = scene.World.FindFirst<CarController_GasStation>()!;
+        first.Position = new Vector3(-28, 0, 0);
+        scene.Seconds(1f);
+        Assert.Equal(1, spawner.currentCountCars);
+        first.Position = new Vector3(-25, 0, 0);
+        scene.FramesUntil(() => spawner.currentCountCars == 2, maxFrames: 60);
     }
 
     [Fact]
@@ -92,7 +111,7 @@ public sealed class CarSpawnerTests
         // As many copies as the limit: enough, were every car to leave in the order it came.
         var (scene, spawner) = Yard<CarController_GasStation>(delay: 0f, poolSize: 2);
         spawner.maxCarsOnTheMap = 2;
-        scene.FramesUntil(() => spawner.currentCountCars == 2);
+        scene.FramesUntil(() => DriveOff(scene) && spawner.currentCountCars == 2);
         var cars = scene.World.FindAll<CarController_GasStation>();
         var waiting = cars[0];
         waiting.Position = new Vector3(10, 0, 0);
@@ -102,7 +121,7 @@ public sealed class CarSpawnerTests
         var leaving = cars[1];
         leaving.Object.SetActive(false);
         spawner.currentCountCars--;
-        scene.FramesUntil(() => spawner.currentCountCars == 2);
+        scene.FramesUntil(() => DriveOff(scene) && spawner.currentCountCars == 2);
 
         Assert.Equal(new Vector3(10, 0, 0), waiting.Position);
         Assert.Equal(3, waiting.currentDestinationIndex);
@@ -117,8 +136,23 @@ public sealed class CarSpawnerTests
         var first = scene.World.FindFirst<CarController_GasStation>()!;
         first.Position = new Vector3(10, 0, 0);
         first.currentDestinationIndex = 3;
-        scene.FramesUntil(() => spawner.currentCountCars == 3);
+        scene.FramesUntil(() => DriveOff(scene, keep: first) && spawner.currentCountCars == 3);
         Assert.Equal(new Vector3(-30, 0, 0), first.Position);
         Assert.Equal(0, first.currentDestinationIndex);
+    }
+
+    /// <summary>These cars have no agent to drive: each one at the entry is moved on down the road, as if it drove off.</summary>
+    private static bool DriveOff(FixtureScene scene, CustomerCar? keep = null)
+    {
+        var onward = 0;
+        foreach (var car in scene.World.FindAll<CustomerCar>())
+        {
+            if (car != keep && Vector3.Distance(car.Position, new Vector3(-30, 0, 0)) < 1f)
+            {
+                car.Position = new Vector3(-20 + (10 * onward++), 0, 20);
+            }
+        }
+
+        return true;
     }
 }

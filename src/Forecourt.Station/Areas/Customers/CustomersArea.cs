@@ -58,7 +58,9 @@ public static class CustomersArea
         var fuelRoute = Route(world, root, "FuelRoute", new(-24, 0, -24), new(-24, 0, -14), new(10, 0, -14), new(10, 0, -24), new(46, 0, -24));
         // Cars count an anchor reached 5 short of it and cut the corner: each lane turns in well clear of the
         // lane before it, so a car held at an assigner never stands on another lane.
-        var washRoute = Route(world, root, "WashRoute", new(20, 0, -24), new(20, 0, -14), new(30, 0, -6), new(30, 0, -24), new(46, 0, -24));
+        // Wash cars drive straight up through their assigner; a washed car resumes there, turns short of it and
+        // leaves south of the other bay's car and clear of the assigner, which would take it in again.
+        var washRoute = Route(world, root, "WashRoute", new(20, 0, -24), new(20, 0, -14), new(20, 0, -8), new(30, 0, -8), new(30, 0, -24), new(46, 0, -24));
         var repairRoute = Route(world, root, "RepairRoute", new(37, 0, -24), new(37, 0, -14), new(43, 0, -14), new(43, 0, -24), new(46, 0, -24));
 
         Spawner(world, root, GasSpawnerName, StationBalance.Gas, spawn, fuelRoute, washRoute, repairRoute);
