@@ -41,7 +41,7 @@ public sealed class RecordedRunTests : IDisposable
     {
         var file = Path.Combine(folder, "rich.rec");
         var store = new SavedValues();
-        store.SetInt(SavedKeys.MoneyCount, 1000);
+        store.SetInt(SavedKeys.MoneyCount, 2000);
         var recorded = new StringWriter();
         var services = new PlatformServices { Ads = PlatformServices.ReadAdSettings(new Log()), AdCloseAfterSeconds = 3 };
         var header = RecordingSetup.Header(9, autoplay: true, services, store);
