@@ -2,8 +2,9 @@
 # Runs every README example marked for it (a fenced block opened with ```sh ci) as it stands, each in a
 # fresh folder with a fresh home (so the platform's data folder is new too), under a virtual display.
 # The folder is a copy of the checkout's tracked files, so `dotnet run --project src/...` works there and
-# what an example writes stays in it. `forecourt` is the program built from this checkout, as the
-# README's alias makes it.
+# what an example writes stays in it. `forecourt` is an alias of the program built from this checkout,
+# as the README's alias line makes it, and nothing on the PATH: a command that reaches past the shell
+# (xvfb-run forecourt, say) fails here as it does for a reader.
 # Prints one line per example and ends with "N passed, N failed"; exit code 1 if any failed.
 set -uo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
@@ -32,11 +33,11 @@ for example in "$work"/*.sh; do
   [ -f "$example" ] || continue
   line=$((10#$(basename "$example" .sh)))
   here="$work/run-$line"
-  mkdir -p "$here/home/bin"
+  mkdir -p "$here/home"
   tar -C "$here" -xf "$work/checkout.tar"
-  ln -s "$bin/forecourt" "$here/home/bin/forecourt"
-  if (cd "$here" && HOME="$here/home" XDG_DATA_HOME= PATH="$here/home/bin:$PATH" \
-      timeout 600 xvfb-run -a -s "-screen 0 1280x720x24" bash -O expand_aliases -euo pipefail "$example") >"$here.log" 2>&1; then
+  { printf "alias forecourt='%s/forecourt'\n" "$bin"; cat "$example"; } >"$here.sh"
+  if (cd "$here" && HOME="$here/home" XDG_DATA_HOME= \
+      timeout 600 xvfb-run -a -s "-screen 0 1280x720x24" bash -O expand_aliases -euo pipefail "$here.sh") >"$here.log" 2>&1; then
     passed=$((passed + 1)); echo "README line $line: passed"
   else
     failed=$((failed + 1)); echo "README line $line: FAILED"; sed 's/^/    /' "$example"; echo "  its output ends:"; tail -8 "$here.log" | sed 's/^/    /'
