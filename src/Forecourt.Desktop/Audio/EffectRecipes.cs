@@ -27,11 +27,12 @@ internal static class EffectRecipes
     /// <exception cref="ArgumentException">A cue no recipe knows.</exception>
     public static float[] Make(string cue) => cue switch
     {
+        // A quick run of pick-ups plays this up to a twelfth higher: from C6 it tops out near 3 kHz, not in the ear's shrillest band.
         GameSounds.NotePicked => new Synth(0.22f)
-            .Tone(0f, 0.22f, G6, G6, 1f, decay: 0.07f)
-            .Tone(0f, 0.16f, 2349.3f, 2349.3f, 0.45f, decay: 0.04f)
-            .Noise(0f, 0.02f, 4000f, 9000f, 0.25f, attack: 0.001f, decay: 0.006f)
-            .Finish(0.55f),
+            .Tone(0f, 0.22f, C6, C6, 1f, decay: 0.07f)
+            .Tone(0f, 0.16f, G6, G6, 0.45f, decay: 0.04f)
+            .Noise(0f, 0.02f, 3000f, 7000f, 0.25f, attack: 0.001f, decay: 0.006f)
+            .Finish(0.5f),
         GameSounds.MoneySpent => new Synth(0.045f)
             .Tone(0f, 0.045f, 2700f, 2200f, 1f, Shape.Triangle, attack: 0.001f, decay: 0.012f)
             .Noise(0f, 0.01f, 3000f, 8000f, 0.4f, attack: 0.0005f, decay: 0.003f)
@@ -51,28 +52,26 @@ internal static class EffectRecipes
             .Bell(0.14f, 0.56f, C6 * 1.5f, 3.01f, 1.2f, 0.8f, decay: 0.22f)
             .Finish(0.5f),
         GameSounds.ChargeFilling => new Synth(1.3f, seed: 4)
-            .Tone(0f, 1.3f, 220f, 440f, 0.7f, Shape.Triangle, attack: 0.25f)
-            .Tone(0f, 1.3f, 660f, 1320f, 0.2f, attack: 0.4f)
-            .Noise(0.1f, 1.2f, 3000f, 8000f, 0.12f, attack: 0.3f)
+            .Tone(0f, 1.3f, 220f, 440f, 0.7f, Shape.Triangle, attack: 0.25f, release: 0.3f)
+            .Tone(0f, 1.3f, 660f, 1320f, 0.2f, attack: 0.4f, release: 0.3f)
+            .Noise(0.1f, 1.2f, 3000f, 8000f, 0.12f, attack: 0.3f, release: 0.3f)
             .Finish(0.35f),
         GameSounds.ChargeDone => new Synth(0.35f)
             .Tone(0f, 0.12f, 880f, 880f, 0.8f, Shape.Triangle, decay: 0.05f)
             .Tone(0.1f, 0.25f, 1320f, 1320f, 0.8f, Shape.Triangle, decay: 0.08f)
             .Finish(0.45f),
         GameSounds.CarArrived => new Synth(0.36f)
-            .Tone(0f, 0.12f, 392f, 392f, 0.6f, Shape.SoftSquare, attack: 0.01f)
-            .Tone(0f, 0.12f, 494f, 494f, 0.5f, Shape.SoftSquare, attack: 0.01f)
-            .Tone(0.18f, 0.16f, 392f, 392f, 0.6f, Shape.SoftSquare, attack: 0.01f)
-            .Tone(0.18f, 0.16f, 494f, 494f, 0.5f, Shape.SoftSquare, attack: 0.01f)
+            .Tone(0f, 0.12f, 392f, 392f, 0.6f, Shape.SoftSquare, attack: 0.01f, release: 0.03f)
+            .Tone(0f, 0.12f, 494f, 494f, 0.5f, Shape.SoftSquare, attack: 0.01f, release: 0.03f)
+            .Tone(0.18f, 0.16f, 392f, 392f, 0.6f, Shape.SoftSquare, attack: 0.01f, release: 0.05f)
+            .Tone(0.18f, 0.16f, 494f, 494f, 0.5f, Shape.SoftSquare, attack: 0.01f, release: 0.05f)
             .Finish(0.3f),
         GameSounds.CarPaid => new Synth(0.75f, seed: 5)
             .Noise(0f, 0.06f, 1000f, 6000f, 1f, attack: 0.001f, decay: 0.02f)
             .Bell(0.06f, 0.69f, C7, 1.5f, 2f, 0.7f, decay: 0.25f)
             .Bell(0.06f, 0.69f, E7, 1.5f, 2f, 0.5f, decay: 0.2f)
             .Finish(0.55f),
-        GameSounds.WashSpray => new Synth(0.62f, seed: 6)
-            .Noise(0f, 0.62f, 1800f, 9000f, 1f, attack: 0.08f)
-            .Finish(0.22f),
+        GameSounds.WashSpray => Spray(),
         GameSounds.PressCrunch => Crunch(),
         GameSounds.RepairDone => new Synth(0.8f, seed: 7)
             .Noise(0f, 0.015f, 2000f, 6000f, 1f, attack: 0.001f, decay: 0.004f)
@@ -120,31 +119,46 @@ internal static class EffectRecipes
         return synth.Noise(0.27f, 0.6f, 6000f, 12000f, 0.15f, attack: 0.01f, decay: 0.2f).Finish(0.6f);
     }
 
-    // Fuel running into a tank: a low hum under a run of short gulps.
+    // Water from the lance, raised again every interval while it sprays: each hiss fades out as the next
+    // fades in, so a long wash is one even rush rather than a pulse.
+    private static float[] Spray()
+    {
+        const float Crossfade = 0.12f;
+        var length = GameSounds.WashSprayInterval + Crossfade;
+        return new Synth(length, seed: 6)
+            .Noise(0f, length, 600f, 4500f, 1f, attack: Crossfade, release: Crossfade)
+            .Noise(0f, length, 5000f, 9000f, 0.2f, attack: Crossfade, release: Crossfade)
+            .Finish(0.22f);
+    }
+
+    // Fuel running into a tank: a run of gulps, each a bubble rising in pitch, over a quiet hum. The gulps
+    // sit above 200 Hz, where a laptop's speakers still play; the hum below them is only a bed.
     private static float[] Glugs()
     {
-        var synth = new Synth(1.4f, seed: 10).Tone(0f, 1.4f, 95f, 105f, 0.35f, Shape.SoftSquare, attack: 0.1f, decay: 1f);
+        var synth = new Synth(1.4f, seed: 10).Tone(0f, 1.4f, 110f, 120f, 0.07f, Shape.SoftSquare, attack: 0.1f, decay: 1f);
         for (var i = 0; i < 10; i++)
         {
             var at = 0.04f + i * 0.13f;
-            synth.Noise(at, 0.1f, 250f, 900f, 0.8f * MathF.Exp(-i * 0.12f), attack: 0.015f, decay: 0.03f);
-            synth.Tone(at, 0.08f, 300f, 480f, 0.25f * MathF.Exp(-i * 0.12f), decay: 0.025f);
+            var fade = MathF.Exp(-i * 0.12f);
+            synth.Tone(at, 0.09f, 280f, 520f, 0.7f * fade, attack: 0.008f, decay: 0.03f);
+            synth.Noise(at, 0.08f, 300f, 1200f, 0.35f * fade, attack: 0.01f, decay: 0.025f);
         }
 
-        return synth.Finish(0.35f);
+        return synth.Finish(0.45f);
     }
 
-    // Metal giving way: a deep thud, a groan, and crackles scattered over half a second.
+    // Metal giving way: a thud, a groan, and crackles scattered over half a second. The thud falls from
+    // 160 Hz to 80 and no lower: a laptop's speakers leave out what is below, and with it the press.
     private static float[] Crunch()
     {
         var synth = new Synth(0.75f, seed: 11)
-            .Tone(0f, 0.4f, 75f, 38f, 1f, attack: 0.003f, decay: 0.16f)
+            .Tone(0f, 0.4f, 160f, 80f, 0.75f, attack: 0.003f, decay: 0.1f)
             .Bell(0.02f, 0.7f, 140f, 1.41f, 4f, 0.5f, decay: 0.25f);
         var random = new Random(11);
         for (var i = 0; i < 14; i++)
         {
             var at = (float)(random.NextDouble() * 0.55);
-            synth.Noise(at, 0.05f, 200f, 3200f, 0.5f + (float)random.NextDouble() * 0.5f, attack: 0.001f, decay: 0.015f);
+            synth.Noise(at, 0.05f, 250f, 3500f, 0.7f + (float)random.NextDouble() * 0.6f, attack: 0.001f, decay: 0.015f);
         }
 
         return synth.Finish(0.7f);

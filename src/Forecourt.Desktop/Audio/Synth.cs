@@ -33,12 +33,13 @@ internal sealed class Synth
 
     /// <summary>
     /// A tone from <paramref name="at"/> for <paramref name="length"/> seconds, gliding from one frequency to
-    /// another; <paramref name="decay"/> is the time in which it falls to a third, 0 to hold it to the end.
+    /// another; <paramref name="decay"/> is the time in which it falls to a third, 0 to hold it to the end;
+    /// <paramref name="release"/> fades its last seconds out.
     /// </summary>
-    public Synth Tone(float at, float length, float from, float to, float level, Shape shape = Shape.Sine, float attack = 0.005f, float decay = 0f)
+    public Synth Tone(float at, float length, float from, float to, float level, Shape shape = Shape.Sine, float attack = 0.005f, float decay = 0f, float release = 0f)
     {
         var phase = 0.0;
-        ForEach(at, length, attack, decay, (t, n, gain) =>
+        ForEach(at, length, attack, decay, release, (t, n, gain) =>
         {
             var frequency = from + (to - from) * (t / length);
             phase += frequency / Rate;
@@ -50,7 +51,7 @@ internal sealed class Synth
     /// <summary>A bell or a ding: a tone whose phase a second tone (<paramref name="ratio"/> times higher) bends by up to <paramref name="depth"/>, the bending dying away faster than the tone.</summary>
     public Synth Bell(float at, float length, float frequency, float ratio, float depth, float level, float decay)
     {
-        ForEach(at, length, 0.002f, decay, (t, n, gain) =>
+        ForEach(at, length, 0.002f, decay, 0f, (t, n, gain) =>
         {
             var bend = depth * gain * MathF.Sin(2f * MathF.PI * frequency * ratio * t);
             return level * gain * MathF.Sin((2f * MathF.PI * frequency * t) + bend);
@@ -59,12 +60,12 @@ internal sealed class Synth
     }
 
     /// <summary>Noise between two cut-off frequencies (each a gentle slope), shaped like a tone.</summary>
-    public Synth Noise(float at, float length, float lowCut, float highCut, float level, float attack = 0.005f, float decay = 0f)
+    public Synth Noise(float at, float length, float lowCut, float highCut, float level, float attack = 0.005f, float decay = 0f, float release = 0f)
     {
         var high = new OnePole(lowCut);
         var low1 = new OnePole(highCut);
         var low2 = new OnePole(highCut);
-        ForEach(at, length, attack, decay, (t, n, gain) =>
+        ForEach(at, length, attack, decay, release, (t, n, gain) =>
         {
             var white = NextNoise();
             var band = low2.Low(low1.Low(white - high.Low(white)));
@@ -113,8 +114,12 @@ internal sealed class Synth
         return (noiseState / (float)uint.MaxValue * 2f) - 1f;
     }
 
-    /// <summary>Adds a part sample by sample: its time from its start, its sample index, and the envelope's gain there.</summary>
-    private void ForEach(float at, float length, float attack, float decay, Func<float, int, float, float> part)
+    /// <summary>
+    /// Adds a part sample by sample: its time from its start, its sample index, and the envelope's gain there.
+    /// The attack and the release are quarter sines, so a part fading out under the same part fading in
+    /// keeps the loudness even: a hiss raised again as it ends runs on without a swell or a dip.
+    /// </summary>
+    private void ForEach(float at, float length, float attack, float decay, float release, Func<float, int, float, float> part)
     {
         var start = (int)(at * Rate);
         var count = Math.Min((int)(length * Rate), samples.Length - start);
@@ -122,11 +127,15 @@ internal sealed class Synth
         for (var n = 0; n < count; n++)
         {
             var t = n / (float)Rate;
-            var gain = t < attack ? t / attack : decay > 0f ? MathF.Exp(-(t - attack) / decay) : 1f;
+            var left = (count - n) / (float)Rate;
+            var gain = t < attack ? QuarterSine(t / attack) : decay > 0f ? MathF.Exp(-(t - attack) / decay) : 1f;
+            gain *= left < release ? QuarterSine(left / release) : 1f;
             gain *= Math.Min(1f, (count - n) / edge);
             samples[start + n] += part(t, n, gain);
         }
     }
+
+    private static float QuarterSine(float x) => MathF.Sin(0.5f * MathF.PI * x);
 
     /// <summary>A one-pole low-pass filter; the high part of a signal is the signal less its low part.</summary>
     internal struct OnePole(float cutoff)

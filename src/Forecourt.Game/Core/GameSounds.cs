@@ -21,6 +21,9 @@ public static class GameSounds
     public const string BuffStarted = "BuffStarted";
     public const string BuffEnded = "BuffEnded";
 
+    /// <summary>How often the spray's hiss is raised again while a wash sprays: its sound is made to join up at this pace.</summary>
+    public const float WashSprayInterval = 0.5f;
+
     /// <summary>Every cue above, for whatever must have a sound for each.</summary>
     public static readonly string[] All =
     [

@@ -22,9 +22,6 @@ public sealed class ManipulatorGetting : Component
     private const float ReelInSpeed = 3f;
     private const float NozzleSpeed = 2f;
 
-    // A spray's hiss is a sound that long, raised again before it fades while the nozzle sprays.
-    private const float SprayHissSeconds = 0.5f;
-
     public string analyticsTag = string.Empty;
     public float resCount;
     public float resourcesStartValue;
@@ -193,7 +190,7 @@ public sealed class ManipulatorGetting : Component
         }
 
         World.Sounds.Raise(GameSounds.WashSpray, manipulatorObject?.Position ?? Position);
-        hissDue += SprayHissSeconds;
+        hissDue += GameSounds.WashSprayInterval;
     }
 
     private void PayOutHose()

@@ -1,12 +1,19 @@
+using System.Numerics;
 using Forecourt.Desktop.Audio;
 using Forecourt.Engine.Audio;
+using Forecourt.Engine.Scenes;
 using Forecourt.Game.Core;
 
 namespace Forecourt.Desktop.Tests.Audio;
 
 public class EffectRecipesTests
 {
+    // Long enough for 30 ms windows to tell its end from its loudest part: all but the interface's and the money's ticks.
+    private static readonly int TailWindow = Synth.Rate * 30 / 1000;
+
     public static TheoryData<string> AllCues => new(EffectRecipes.Cues);
+
+    public static TheoryData<string> LongCues => new(EffectRecipes.Cues.Where(c => EffectRecipes.Make(c).Length >= 5 * TailWindow));
 
     [Theory]
     [MemberData(nameof(AllCues))]
@@ -64,6 +71,99 @@ public class EffectRecipesTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(AllCues))]
+    public void Every_cue_is_heard_through_a_laptops_small_speakers(string cue)
+    {
+        // Such speakers leave out most of what is below about 200 Hz: a cue made of that is heard on headphones only.
+        var above = Share(EffectRecipes.Make(cue), 200f, high: true);
+
+        Assert.True(above >= 0.4f, $"{cue} has only {above:P0} of its energy above 200 Hz");
+    }
+
+    [Theory]
+    [InlineData(144)]
+    [InlineData(60)]
+    [InlineData(30)]
+    public void The_spray_raised_again_and_again_while_it_sprays_is_one_even_hiss(int framesPerSecond)
+    {
+        var hiss = EffectRecipes.Make(GameSounds.WashSpray);
+        var heard = new float[4 * Synth.Rate];
+        var step = 1f / framesPerSecond;
+        var due = 0f;
+        for (var time = 0f; time < 4f; time += step)
+        {
+            // As the wash bay paces it: due again an interval after it was due, raised in the first frame after.
+            due -= step;
+            if (due <= 0f)
+            {
+                due += GameSounds.WashSprayInterval;
+                var start = (int)(time * Synth.Rate);
+                for (var i = 0; i < hiss.Length && start + i < heard.Length; i++)
+                {
+                    heard[start + i] += hiss[i];
+                }
+            }
+        }
+
+        // The level in 20 ms windows from the first second to the third, in decibels: a steady noise
+        // alone spreads by about 1.5 dB; a swell where two hisses overlap, or a dip between them, adds to it.
+        var window = Synth.Rate / 50;
+        var levels = new List<double>();
+        for (var at = Synth.Rate; at + window <= 3 * Synth.Rate; at += window / 2)
+        {
+            levels.Add(10 * Math.Log10(Power(heard, at, window)));
+        }
+
+        Assert.InRange(levels.Max() - levels.Min(), 0.0, 2.5);
+    }
+
+    [Fact]
+    public void A_quick_run_of_pick_ups_tops_out_below_the_ears_shrillest_band()
+    {
+        var world = new World();
+        world.Start();
+        var top = 1f;
+        var cursor = 0L;
+        for (var i = 0; i < 30; i++)
+        {
+            world.Sounds.RaiseInStreak(GameSounds.NotePicked, Vector3.Zero);
+            while (world.Sounds.TryRead(ref cursor, out var sound))
+            {
+                top = MathF.Max(top, sound.Pitch);
+            }
+
+            world.Advance(0.15f);
+        }
+
+        // Played faster by the streak's pitch, as the audio device plays it.
+        var note = EffectRecipes.Make(GameSounds.NotePicked);
+        var played = new float[(int)(note.Length / top)];
+        for (var i = 0; i < played.Length; i++)
+        {
+            played[i] = note[Math.Min(note.Length - 1, (int)(i * top))];
+        }
+
+        Assert.True(top > 2f, $"the run climbs (to {top:0.00} times the first note)");
+        Assert.InRange(Crossings(played), 500f, 4000f);
+    }
+
+    [Theory]
+    [MemberData(nameof(LongCues))]
+    public void Every_cue_longer_than_a_tick_dies_away_rather_than_stopping_short(string cue)
+    {
+        var samples = EffectRecipes.Make(cue);
+        var window = TailWindow;
+        var loudest = 0.0;
+        for (var at = 0; at + window <= samples.Length; at += window / 4)
+        {
+            loudest = Math.Max(loudest, Power(samples, at, window));
+        }
+
+        var tail = 10 * Math.Log10(Power(samples, samples.Length - window, window) / loudest);
+        Assert.True(tail < -10, $"{cue}'s last 30 ms are only {-tail:0.0} dB under its loudest");
+    }
+
     // Zero crossings a second from the moment the sound first reaches a third of its peak: a rough pitch.
     private static float Crossings(float[] samples)
     {
@@ -87,19 +187,35 @@ public class EffectRecipesTests
         return counted > 0 ? crossings / (float)counted * Synth.Rate / 2f : 0f;
     }
 
-    // The share of a sound's energy below about 500 Hz (two gentle low-pass slopes): near 1 for a rumble, near 0 for a chime.
-    private static float LowShare(float[] samples)
+    // The share of a sound's energy below about 500 Hz: near 1 for a rumble, near 0 for a chime.
+    private static float LowShare(float[] samples) => Share(samples, 500f, high: false);
+
+    // The share of a sound's energy below or above a frequency, through two gentle slopes.
+    private static float Share(float[] samples, float cutoff, bool high)
     {
-        var k = 1f - MathF.Exp(-2f * MathF.PI * 500f / Synth.Rate);
-        float first = 0f, second = 0f, low = 0f, all = 0f;
+        var k = 1f - MathF.Exp(-2f * MathF.PI * cutoff / Synth.Rate);
+        float first = 0f, second = 0f, kept = 0f, all = 0f;
         foreach (var s in samples)
         {
             first += k * (s - first);
-            second += k * (first - second);
-            low += second * second;
+            var stage = high ? s - first : first;
+            second += k * (stage - second);
+            var part = high ? stage - second : second;
+            kept += part * part;
             all += s * s;
         }
 
-        return all > 0f ? low / all : 0f;
+        return all > 0f ? kept / all : 0f;
+    }
+
+    private static double Power(float[] samples, int start, int count)
+    {
+        var sum = 0.0;
+        for (var i = start; i < start + count; i++)
+        {
+            sum += (double)samples[i] * samples[i];
+        }
+
+        return sum / count;
     }
 }
