@@ -97,6 +97,9 @@ public static class StationScene
             r.LookAt = player;
             r.Offset = CameraOffset;
             r.TargetOffset = ViewShift;
+            // Walking north to the tank or east along the road, the view shows what the player walks to.
+            r.LeadSeconds = 0.7f;
+            r.MaxLead = 4f;
         });
     }
 

@@ -79,7 +79,7 @@ public sealed class CameraDirector(World world) : WorldSystem(world)
             return;
         }
 
-        var (position, rotation) = rig.DesiredPose();
+        var (position, rotation) = rig.DesiredPose(deltaTime);
         var fieldOfView = rig.FieldOfView;
         if (IsBlending)
         {

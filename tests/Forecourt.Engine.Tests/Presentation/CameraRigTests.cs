@@ -148,4 +148,38 @@ public class CameraRigTests
         scene.World.Advance(Frame);
         Assert.Equal(new Vector3(1, 2, 3), scene.Camera.Object.Position);
     }
+
+    [Theory]
+    [InlineData(5f, 0.5f, 2.5f)]
+    [InlineData(20f, 0.5f, 4f)]
+    [InlineData(5f, 0f, 0f)]
+    public void A_lead_runs_the_view_ahead_of_a_walking_target_up_to_its_most_and_comes_back_when_it_stops(float speed, float leadSeconds, float ahead)
+    {
+        var scene = new Scene();
+        scene.Follow.LeadSeconds = leadSeconds;
+        for (var i = 0; i < 240; i++)
+        {
+            scene.Player.Position += new Vector3(speed * Frame, 0, 0);
+            scene.World.Advance(Frame);
+        }
+
+        var expected = scene.Player.Position + new Vector3(ahead, 0, 0) + scene.Follow.Offset;
+        Assert.Equal(expected.X, scene.Camera.Object.Position.X, 0.05f);
+        Assert.Equal(expected.Z, scene.Camera.Object.Position.Z, 0.01f);
+
+        scene.Seconds(4f);
+        Assert.Equal(scene.Player.Position.X + scene.Follow.Offset.X, scene.Camera.Object.Position.X, 0.05f);
+    }
+
+    [Fact]
+    public void A_target_placed_far_away_is_not_led_as_if_it_ran_there()
+    {
+        var scene = new Scene();
+        scene.Follow.LeadSeconds = 0.5f;
+        scene.World.Advance(Frame);
+        scene.Player.Position = new Vector3(30, 0, 0);
+        scene.World.Advance(Frame);
+
+        Assert.Equal(Vector3.Zero, scene.Follow.Lead);
+    }
 }
