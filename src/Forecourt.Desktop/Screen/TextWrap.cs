@@ -2,7 +2,8 @@ namespace Forecourt.Desktop.Screen;
 
 /// <summary>
 /// Breaks a text into lines no wider than the room given: at spaces, and a word too long for a line of
-/// its own (a file path) after one of its slashes or, failing that, wherever it must.
+/// its own (a file path) after one of its slashes or, failing that, wherever it must. A wider gap the
+/// text puts between its parts (the menu's help) stays within a line; a line never starts or ends with one.
 /// </summary>
 internal static class TextWrap
 {
@@ -13,9 +14,18 @@ internal static class TextWrap
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
         var line = string.Empty;
-        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        var gap = " ";
+        foreach (var word in text.Split(' '))
         {
-            var longer = line.Length == 0 ? word : line + " " + word;
+            // Each space before a word is an empty word; together they make its gap.
+            if (word.Length == 0)
+            {
+                gap += " ";
+                continue;
+            }
+
+            var longer = line.Length == 0 ? word : line + gap + word;
+            gap = " ";
             if (measure(longer) <= room)
             {
                 line = longer;
