@@ -14,6 +14,9 @@ namespace Forecourt.Desktop.Screen;
 /// </summary>
 internal sealed class ScreenLayout
 {
+    /// <summary>The window height the layout is made for: there, the layout's scale is the UI scale.</summary>
+    public const float ReferenceHeight = 720f;
+
     private static readonly Vector2 DefaultMoney = new(210, 80);
     private static readonly Vector2 DefaultBuffs = new(108, 340);
     private static readonly Vector2 DefaultShop = new(860, 420);
@@ -41,7 +44,7 @@ internal sealed class ScreenLayout
     public void Update(Vector2 screen, float uiScale)
     {
         ScreenSize = screen;
-        Scale = uiScale * Math.Clamp(MathF.Min(screen.Y / 720f, screen.X / 1280f), 0.5f, 4f);
+        Scale = uiScale * Math.Clamp(MathF.Min(screen.Y / ReferenceHeight, screen.X / 1280f), 0.5f, 4f);
         Plan.Update(screen, Scale, money?.Size ?? DefaultMoney, buffs?.Size ?? DefaultBuffs, shop?.Size ?? DefaultShop);
     }
 

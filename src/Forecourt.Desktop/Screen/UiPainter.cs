@@ -14,9 +14,6 @@ namespace Forecourt.Desktop.Screen;
 /// </summary>
 internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonStates buttons)
 {
-    /// <summary>World labels are sized as if seen from this far: a label of size 24 reads as 24 px at the follow camera's distance.</summary>
-    private static readonly float ReferenceDistance = Forecourt.Station.StationScene.CameraOffset.Length();
-
     private static readonly Color Outline = new(0, 0, 0, 200);
     private static readonly Color FocusRing = new(255, 210, 0, 255);
     private static readonly Color DisabledFill = new(78, 80, 86, 255);
@@ -64,8 +61,7 @@ internal sealed class UiPainter(TextPainter text, ScreenLayout layout, ButtonSta
 
             if (element is TextLabel label)
             {
-                var pixels = label.FontSize * layout.Scale * ReferenceDistance / view.Depth(element.Object.Position);
-                DrawLabel(label, centre, pixels, outlined: true);
+                DrawLabel(label, centre, WorldPlacement.LabelPixels(label, view, layout.Scale), outlined: true);
                 continue;
             }
 

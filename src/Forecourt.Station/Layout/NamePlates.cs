@@ -1,4 +1,5 @@
 using System.Numerics;
+using Forecourt.Engine.Maths;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Customers;
@@ -6,6 +7,7 @@ using Forecourt.Game.Fuel;
 using Forecourt.Game.Player;
 using Forecourt.Game.Texts;
 using Forecourt.Game.Wash;
+using Forecourt.Station.Looks;
 using Forecourt.Station.Templates;
 
 namespace Forecourt.Station.Layout;
@@ -19,6 +21,14 @@ public static class NamePlates
     public const string PlateName = "Name Plate";
 
     private const float FontSize = 20f;
+
+    /// <summary>An icon plate's side: wide enough for the icon to read, narrow enough to stay apart from the next bay's at UI scale 2.</summary>
+    private const float IconPlate = 1.0f;
+
+    /// <summary>The wash bay's plate hangs under its fill bar (its percentage is above it), in the labels' units.</summary>
+    private const float UnderWashBar = -0.85f;
+
+    private static readonly Rgba Backing = new(20, 24, 32, 210);
 
     public static void Build(World world)
     {
@@ -58,19 +68,25 @@ public static class NamePlates
             }
         }
 
+        // A bay's intakes and hose stands stand under 3 m from the next bay's: a word over each would
+        // cover its neighbour's, so each shows the icon of what it takes or gives.
         foreach (var receiver in world.FindAll<BarrelReciever>(includeInactive: true))
         {
-            var foam = receiver.typeOfObj == BarrelReciever.typeOfPushingObject.BarrelFoam;
-            Plate(world, receiver.Object, new Vector3(0, 2.2f, 0), foam ? TextId.PlateFoamIntake : TextId.PlateWaterIntake);
+            var kind = receiver.typeOfObj == BarrelReciever.typeOfPushingObject.BarrelFoam ? Resource.Foam : Resource.Water;
+            // Lifted as well, or at a large UI scale it would sit on the icon of its hose stand in front.
+            Icon(world, receiver.Object, new Vector3(0, 2.2f, 0), kind).Get<Panel>()!.Offset = new Vector2(0, IconPlate * 0.6f);
             if (receiver.manipulator is { } hose)
             {
-                Plate(world, hose.Object, new Vector3(0, 2.9f, 0), foam ? TextId.PlateFoamHose : TextId.PlateWaterHose);
+                Icon(world, hose.Object, new Vector3(0, 2.9f, 0), kind);
             }
         }
 
         foreach (var bay in world.FindAll<WashStationController>(includeInactive: true))
         {
-            Plate(world, bay.Object, new Vector3(0, 4.6f, 0), TextId.PlateWashBay);
+            // At the bay's fill display, under its bar: higher up it would cover the hose stands behind.
+            var display = bay.filledPercentage?.Object.Parent ?? bay.Object;
+            var plate = Plate(world, bay.Object, display.Position - bay.Object.Position, TextId.PlateWashBay);
+            plate.Get<Panel>()!.Offset = new Vector2(0, UnderWashBar);
         }
 
         foreach (var bay in world.FindAll<RepeirStationController>(includeInactive: true))
@@ -93,6 +109,28 @@ public static class NamePlates
         _ => TextId.PlateGasSupply,
     };
 
+    /// <summary>A square plate at a point above its machine with the icon of a resource in its colour.</summary>
+    private static SceneObject Icon(World world, SceneObject machine, Vector3 offset, Resource kind)
+    {
+        var plate = world.CreateObject(PlateName, machine);
+        plate.Position = machine.Position + offset;
+        plate.Add<Panel>(p =>
+        {
+            p.Space = UiSpace.World;
+            p.Color = Backing;
+            p.Size = new Vector2(IconPlate, IconPlate);
+        });
+        var style = Palette.Of(kind);
+        world.CreateObject(PlateName + " Icon", plate).Add<Image>(i =>
+        {
+            i.Space = UiSpace.World;
+            i.Size = new Vector2(IconPlate * 0.75f, IconPlate * 0.75f);
+            i.Sprite = style.Icon;
+            i.Color = style.Color;
+        });
+        return plate;
+    }
+
     /// <summary>A plate at a point above its machine, sized to its text.</summary>
     public static SceneObject Plate(World world, SceneObject machine, Vector3 offset, TextId name)
     {
@@ -104,7 +142,7 @@ public static class NamePlates
         plate.Add<Panel>(p =>
         {
             p.Space = UiSpace.World;
-            p.Color = new Forecourt.Engine.Maths.Rgba(20, 24, 32, 210);
+            p.Color = Backing;
             p.Size = new Vector2(text.Length * 0.36f + 0.8f, 0.95f);
         });
         world.CreateObject(PlateName + " Text", plate).Add<TextLabel>(t =>

@@ -9,7 +9,9 @@ using Forecourt.Engine.Storage;
 using Forecourt.Game.Core;
 using Forecourt.Game.Customers;
 using Forecourt.Game.Fuel;
+using Forecourt.Game.Wash;
 using Forecourt.Station;
+using Forecourt.Station.Areas;
 using Forecourt.Station.Layout;
 using Raylib_cs;
 
@@ -70,6 +72,79 @@ public sealed class WorldPlacementTests
                     Assert.True(top.Y + top.Height <= bottom.Y, $"{name}'s sign reaches down to {top.Y + top.Height:0} over the label below from {bottom.Y:0}, at {width} x {height}, UI scale {uiScale}");
                 }
             }
+        }
+    }
+
+    [Fact]
+    public void The_wash_bays_plates_keep_apart_at_every_size_and_scale()
+    {
+        var world = Started();
+        var bays = world.FindAll<WashStationController>(includeInactive: true);
+        Assert.Equal(2, bays.Count);
+        var plates = new List<UiElement>();
+        foreach (var bay in bays)
+        {
+            Plates(bay.Object, plates);
+        }
+
+        // Each bay's own at its fill display and one over each intake and hose stand (the barrel supplies, which the first bay brings, stand apart).
+        plates.RemoveAll(p => p.Object.Parent!.Get<BarelSpawner>() is not null);
+        Assert.Equal(10, plates.Count);
+        var camera = world.FindFirst<Camera>()!;
+        camera.Object.Position = WashArea.CarSpots[0] + StationScene.CameraOffset;
+        foreach (var (width, height) in Windows)
+        {
+            foreach (var uiScale in UiScales)
+            {
+                var (view, scale) = View(camera, width, height, uiScale);
+                var rects = plates.ConvertAll(p => WorldPlacement.TryCentre(p, view, scale, out var c) ? WorldPlacement.Rect(p, c, view, scale) : default);
+                for (var i = 0; i < rects.Count; i++)
+                {
+                    for (var j = i + 1; j < rects.Count; j++)
+                    {
+                        Assert.False(Raylib.CheckCollisionRecs(rects[i], rects[j]), $"{Owner(plates[i])} and {Owner(plates[j])} overlap at {width} x {height}, UI scale {uiScale}");
+                    }
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void A_plate_keeps_to_its_text_at_every_window_size()
+    {
+        var world = Started();
+        var plate = world.FindObject("FuelTank")!.FindChild(NamePlates.PlateName)!;
+        var backing = plate.Get<Panel>()!;
+        var label = plate.GetInChildren<TextLabel>()!;
+        var camera = world.FindFirst<Camera>()!;
+        foreach (var uiScale in UiScales)
+        {
+            // Against the plate at 1280 x 720: the window changes the sizes of both alike.
+            var (reference, referenceScale) = View(camera, 1280, 720, uiScale);
+            var expected = Width(reference, referenceScale) / WorldPlacement.LabelPixels(label, reference, referenceScale);
+            foreach (var (width, height) in Windows)
+            {
+                var (view, scale) = View(camera, width, height, uiScale);
+                var ratio = Width(view, scale) / WorldPlacement.LabelPixels(label, view, scale);
+                Assert.True(MathF.Abs(ratio / expected - 1f) < 0.01f, $"the plate is {ratio:0.00} text heights wide at {width} x {height}, UI scale {uiScale}, {expected:0.00} at 1280 x 720");
+            }
+        }
+
+        float Width(in ViewCamera view, float scale) => WorldPlacement.TryCentre(backing, view, scale, out var c) ? WorldPlacement.Rect(backing, c, view, scale).Width : 0f;
+    }
+
+    private static string Owner(UiElement plate) => plate.Object.Parent!.Name;
+
+    private static void Plates(SceneObject under, List<UiElement> into)
+    {
+        foreach (var child in under.Children)
+        {
+            if (child.Name == NamePlates.PlateName && child.Get<UiElement>() is { } plate)
+            {
+                into.Add(plate);
+            }
+
+            Plates(child, into);
         }
     }
 
