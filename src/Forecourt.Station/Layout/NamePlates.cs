@@ -22,6 +22,9 @@ public static class NamePlates
 
     private const float FontSize = 20f;
 
+    /// <summary>Machines of a kind closer than this share one plate.</summary>
+    private const float SideBySide = 5f;
+
     /// <summary>An icon plate's side: wide enough for the icon to read, narrow enough to stay apart from the next bay's at UI scale 2.</summary>
     private const float IconPlate = 1.0f;
 
@@ -44,9 +47,18 @@ public static class NamePlates
             Plate(world, generator.Object, new Vector3(0, 4.2f, 0), makesBatteries ? TextId.PlateEnergyGenerator : TextId.PlateGenerator);
         }
 
-        foreach (var rack in world.FindAll<GeneratorHolder>(includeInactive: true))
+        // The second canister rack stands 4 m from the first: one plate names both, two would cover each
+        // other. The rack shown from the start keeps it.
+        var plated = new List<GeneratorHolder>();
+        foreach (var rack in world.FindAll<GeneratorHolder>(includeInactive: true).OrderByDescending(r => r.Object.ActiveInHierarchy))
         {
+            if (plated.Exists(p => p.objToSpawn?.Name == rack.objToSpawn?.Name && Vector3.Distance(p.Object.Position, rack.Object.Position) < SideBySide))
+            {
+                continue;
+            }
+
             Plate(world, rack.Object, new Vector3(0, 3.3f, -0.6f), rack.objToSpawn?.Name == FuelTemplates.BatteryTag ? TextId.PlateBatteryRack : TextId.PlateCanisterRack);
+            plated.Add(rack);
         }
 
         foreach (var tank in world.FindAll<GasStationController>(includeInactive: true))
