@@ -22,6 +22,8 @@ public abstract class FuelCar : CustomerCar, IFuelCustomer, IPayPointCustomer
 
     public int fuelCount { get; set; }
 
+    public bool HeldUp => isStop && !StationStop;
+
     public bool isExtraPoint;
 
     /// <summary>The pump's stop flag of this kind of car (<c>isGasStationStop</c> or <c>isEnergyStationStop</c>).</summary>

@@ -7,6 +7,9 @@ namespace Forecourt.Game.Fuel;
 public interface IFuelCustomer
 {
     int fuelCount { get; set; }
+
+    /// <summary>The car stands still for something in its way, not for a pump.</summary>
+    bool HeldUp { get; }
 }
 
 /// <summary>A gas car, served by pumps whose <c>isGasStation</c> is true.</summary>

@@ -9,7 +9,10 @@ namespace Forecourt.Game.Fuel;
 /// <summary>
 /// A gas pump or energy charger: stops a car of its kind that needs fuel and turns one unit of its tank
 /// into 3 fuel units of the car, a step every five physics steps (a tenth of a second), until the car
-/// holds 100.
+/// holds 100. Pumps of a kind stand one after the other on one lane: a pump lets a car drive on while
+/// the next one of its kind is built and free, so the first car goes to the furthest free pump and the
+/// cars queued behind it stand at the others. A car held up beside a pump (by a car of the other kind
+/// waiting ahead, or by someone crossing) is filled where it stands.
 /// </summary>
 public sealed class StationPoint : Component
 {
@@ -21,10 +24,17 @@ public sealed class StationPoint : Component
     internal Routine? refuel;
     internal bool isRefueling;
     public bool isGasStation = true;
+
+    /// <summary>The next pump of this kind further along the lane, if there is one.</summary>
+    public StationPoint? nextOfKind;
+
     private RefuelStep? refuelStep;
 
     /// <summary>Whether a car of this pump's kind is being filled from a tank that holds fuel.</summary>
     public bool IsRefueling => isRefueling;
+
+    // The car this pump has stopped and not yet filled.
+    private IFuelCustomer? held;
 
     protected override void OnFrame()
     {
@@ -67,29 +77,58 @@ public sealed class StationPoint : Component
         }
     }
 
-    // A car of this pump's kind that still needs fuel is told to stop here.
+    /// <summary>
+    /// A car of this pump's kind that still needs fuel is told to stop here, unless another pump has
+    /// stopped it already or it can drive on to the next pump of this kind, which is free.
+    /// </summary>
     private IFuelCustomer? StopCarOfMyKind(CollisionShape other)
     {
-        if (isGasStation)
-        {
-            var gasCar = ContactParty.Find<IGasStationCustomer>(other);
-            if (gasCar is null || gasCar.fuelCount >= 100)
-            {
-                return null;
-            }
-
-            gasCar.isGasStationStop = true;
-            return gasCar;
-        }
-
-        var energyCar = ContactParty.Find<IEnergyStationCustomer>(other);
-        if (energyCar is null || energyCar.fuelCount >= 100)
+        var car = ContactParty.Find<IFuelCustomer>(other);
+        if (car is null || car.fuelCount >= 100 || !IsMyKind(car))
         {
             return null;
         }
 
-        energyCar.isEnergyStationStop = true;
-        return energyCar;
+        if (Holds)
+        {
+            return held == car ? car : null;
+        }
+
+        if (StopFlag(car) || (NextTakes && !car.HeldUp))
+        {
+            return null;
+        }
+
+        held = car;
+        SetStopFlag(car);
+        return car;
+    }
+
+    /// <summary>The car this pump stopped is still standing at it, not yet full.</summary>
+    private bool Holds => held is Component { IsActiveAndEnabled: true } && held.fuelCount < 100 && StopFlag(held);
+
+    private bool IsMyKind(IFuelCustomer car) => isGasStation ? car is IGasStationCustomer : car is IEnergyStationCustomer;
+
+    /// <summary>The next pump of this kind is built and has no car: a car that reaches this one drives on to it.</summary>
+    private bool NextTakes => nextOfKind is { IsActiveAndEnabled: true, Holds: false };
+
+    private static bool StopFlag(IFuelCustomer car) => car switch
+    {
+        IGasStationCustomer gas => gas.isGasStationStop,
+        IEnergyStationCustomer energy => energy.isEnergyStationStop,
+        _ => false,
+    };
+
+    private static void SetStopFlag(IFuelCustomer car)
+    {
+        if (car is IGasStationCustomer gas)
+        {
+            gas.isGasStationStop = true;
+        }
+        else if (car is IEnergyStationCustomer energy)
+        {
+            energy.isEnergyStationStop = true;
+        }
     }
 
     private void Refuelled(IFuelCustomer car, GasStationController tank)

@@ -6,10 +6,12 @@ using Forecourt.Game.Tests.Fixtures;
 
 namespace Forecourt.Game.Tests.Fuel;
 
-/// <summary>A gas car as a pump meets it: a fuel level and the pump's stop flag.</summary>
+/// <summary>A gas car as a pump meets it: a fuel level, the pump's stop flag and whether something in its way holds it.</summary>
 public sealed class FixtureGasCar : Component, IGasStationCustomer
 {
     public int fuelCount { get; set; }
+
+    public bool HeldUp { get; set; }
 
     public bool isGasStationStop { get; set; }
 }
@@ -18,6 +20,8 @@ public sealed class FixtureGasCar : Component, IGasStationCustomer
 public sealed class FixtureEnergyCar : Component, IEnergyStationCustomer
 {
     public int fuelCount { get; set; }
+
+    public bool HeldUp { get; set; }
 
     public bool isEnergyStationStop { get; set; }
 }

@@ -243,6 +243,39 @@ public class GasStationTests
         Assert.Equal(0, scene.World.Sounds.CountOf(GameSounds.PumpFilling) + scene.World.Sounds.CountOf(GameSounds.PumpDone));
     }
 
+    public enum NextPump
+    {
+        Free,
+        NotBuilt,
+        FillingACar,
+    }
+
+    [Theory]
+    [InlineData(NextPump.Free, false, false)]
+    [InlineData(NextPump.Free, true, true)]
+    [InlineData(NextPump.NotBuilt, false, true)]
+    [InlineData(NextPump.FillingACar, false, true)]
+    public void A_car_drives_on_to_the_next_pump_of_its_kind_only_while_that_one_is_built_and_free_and_the_car_is_not_held_up(
+        NextPump next, bool heldUp, bool fillsHere)
+    {
+        var scene = new FixtureScene();
+        var tank = FuelFixtures.Tank(scene, TankSpot, resCount: 100);
+        var pump = Pump(scene, tank, isGasStation: true);
+        var further = PumpSpot + new Vector3(6, 0, 0);
+        pump.nextOfKind = Pump(scene, tank, isGasStation: true, at: further);
+        pump.nextOfKind.Object.SetActive(next != NextPump.NotBuilt);
+        var ahead = next == NextPump.FillingACar ? FixtureCars.Car<FixtureGasCar>(scene, further, 40) : null;
+        var car = FixtureCars.Car<FixtureGasCar>(scene, PumpSpot, 40);
+        car.HeldUp = heldUp;
+        scene.Start();
+
+        scene.Seconds(1f);
+
+        Assert.Equal(fillsHere, car.isGasStationStop);
+        Assert.Equal(fillsHere, car.fuelCount > 40);
+        Assert.True(ahead is null || ahead is { isGasStationStop: true, fuelCount: > 40 });
+    }
+
     /// <summary>Puts canisters straight on the carrier's stack, as a rack hands them over.</summary>
     internal static void Carry(FixtureScene scene, FixturePlayer player, int count)
     {
@@ -252,10 +285,10 @@ public class GasStationTests
         }
     }
 
-    internal static StationPoint Pump(FixtureScene scene, GasStationController tank, bool isGasStation)
+    internal static StationPoint Pump(FixtureScene scene, GasStationController tank, bool isGasStation, Vector3? at = null)
     {
         var pump = scene.Create("pump");
-        pump.Position = PumpSpot;
+        pump.Position = at ?? PumpSpot;
         pump.Add<Forecourt.Engine.Physics.BoxShape>(s =>
         {
             s.IsTrigger = true;

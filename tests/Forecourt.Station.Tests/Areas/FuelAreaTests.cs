@@ -2,9 +2,11 @@ using System.Numerics;
 using Forecourt.Engine.Maths;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
+using Forecourt.Engine.Storage;
 using Forecourt.Game.Customers;
 using Forecourt.Game.Fuel;
 using Forecourt.Game.Player;
+using Forecourt.Station.Areas;
 using Forecourt.Station.Areas.Customers;
 using Forecourt.Station.Areas.Fuel;
 using Forecourt.Station.Templates;
@@ -130,7 +132,7 @@ public class FuelAreaTests
     }
 
     [Fact]
-    public void Gas_cars_on_the_fuel_lane_stop_at_the_first_pump_and_leave_it_full()
+    public void Gas_cars_on_the_fuel_lane_stop_at_a_pump_and_leave_it_full()
     {
         using var station = Started();
         var world = station.World;
@@ -153,6 +155,171 @@ public class FuelAreaTests
         Assert.Equal(0, world.Log.ErrorCount);
         Assert.Equal(2, filled.Count);
         Assert.InRange(tank.resCount, 100 - (2 * 32), 100 - (2 * 17));
+    }
+
+    [Theory]
+    [InlineData(0, "Pump1")]
+    [InlineData(1, "Pump2Station")]
+    [InlineData(6, "Pump3Station")]
+    public void The_first_gas_car_drives_past_the_free_pumps_to_the_furthest_one_built(int zonesPaid, string pumpName)
+    {
+        var saved = new SavedValues();
+        foreach (var (id, _, _, _) in ProgressionArea.Zones[..zonesPaid])
+        {
+            saved.SetString(id, id);
+        }
+
+        using var station = StationFixture.Station(seed: 5, saved);
+        var world = station.World;
+
+        CarController_GasStation? stopped = null;
+        for (var i = 0; i < 60 * 60 && stopped is null; i++)
+        {
+            world.Advance(1f / 60f);
+            stopped = world.FindAll<CarController_GasStation>().FirstOrDefault(c => c.isGasStationStop);
+        }
+
+        Assert.NotNull(stopped);
+        Assert.Equal(pumpName, PumpBeside(world.FindAll<StationPoint>().ToArray(), stopped).Object.Name);
+    }
+
+    [Theory]
+    [InlineData(true, 3)]
+    [InlineData(false, 2)]
+    public void With_every_zone_built_dry_tanks_queue_one_car_at_each_pump_of_a_kind_and_refilled_each_fills_its_car_which_pays_and_leaves(bool gas, int pumpsOfKind)
+    {
+        using var station = StationFixture.Station(seed: 5, new SavedValues(), finished: true);
+        var world = station.World;
+        world.FindObject(gas ? CustomersArea.EnergySpawnerName : CustomersArea.GasSpawnerName)!.SetActive(false);
+        var tank = Find<GasStationController>(world, gas ? "FuelTank" : "ChargerBank");
+        var other = Find<GasStationController>(world, gas ? "ChargerBank" : "FuelTank");
+        var tally = new PumpTally(world.Services.Get<ICustomerJourneys>()!);
+        world.Services.Set<ICustomerJourneys>(tally);
+        var pumps = world.FindAll<StationPoint>(includeInactive: true).Where(p => p.isGasStation == gas).ToArray();
+        Assert.Equal(pumpsOfKind, pumps.Length);
+
+        var mostWaiting = 0;
+        for (var frame = 0; frame < 60 * 90; frame++)
+        {
+            tank.resCount = 0;
+            other.resCount = 100;
+            world.Advance(1f / 60f);
+            var waiting = tally.Watch(world, pumps);
+            mostWaiting = Math.Max(mostWaiting, waiting);
+        }
+
+        Assert.Equal(pumpsOfKind, mostWaiting);
+        for (var frame = 0; frame < 60 * 60; frame++)
+        {
+            tank.resCount = 100;
+            other.resCount = 100;
+            world.Advance(1f / 60f);
+            tally.Watch(world, pumps);
+        }
+
+        Assert.Equal(0, world.Log.ErrorCount);
+        var counts = string.Join(", ", pumps.Select(p => $"{p.Object.Name} {tally.PaidAndLeft(p)}"));
+        Assert.All(pumps, p => Assert.True(tally.PaidAndLeft(p) > 0, $"paid and left per pump: {counts}"));
+    }
+
+    [Fact]
+    public void A_gas_car_held_up_beside_the_first_pump_is_filled_there_though_the_next_is_free_and_drives_on_full()
+    {
+        var saved = new SavedValues();
+        saved.SetString(FuelArea.Pump2Name, FuelArea.Pump2Name);
+        using var station = StationFixture.Station(seed: 5, saved);
+        var world = station.World;
+        Find<GasStationController>(world, "FuelTank").resCount = 100;
+        var player = world.FindFirst<PlayerMove>()!.Object;
+
+        // The player stands in the lane just past the first pump; the car behind waits for them there.
+        var crossing = new Vector3(-13.6f, 0, -17.4f);
+        CarController_GasStation? car = null;
+        for (var i = 0; i < 60 * 30 && car is null; i++)
+        {
+            Place(world, player, crossing);
+            car = world.FindAll<CarController_GasStation>().FirstOrDefault(c => c.isGasStationStop);
+        }
+
+        Assert.NotNull(car);
+        var pumps = world.FindAll<StationPoint>().ToArray();
+        Assert.Equal("Pump1", PumpBeside(pumps, car).Object.Name);
+        for (var i = 0; i < 60 * 10 && car.fuelCount < 100; i++)
+        {
+            Place(world, player, crossing);
+        }
+
+        Assert.True(car.fuelCount >= 100, $"the car holds {car.fuelCount}");
+        Place(world, player, new Vector3(-18, 0, -8));
+        var stoodAt = car.Position;
+        Frames(world, 60 * 2);
+        Assert.True(car.Position.X > stoodAt.X + 3, $"the full car stayed at {car.Position}");
+        Assert.Equal(0, world.Log.ErrorCount);
+    }
+
+    private static void SetLevels(GasStationController[] tanks, int level)
+    {
+        foreach (var tank in tanks)
+        {
+            tank.resCount = level;
+        }
+    }
+
+    /// <summary>The pump of the car's kind it stands beside: a stopped car stands about level with its pump, and pumps are 6 apart.</summary>
+    private static StationPoint PumpBeside(StationPoint[] pumps, FuelCar car) =>
+        pumps.Where(p => p.isGasStation == car is CarController_GasStation)
+            .MinBy(p => MathF.Abs(p.Object.Position.X - car.Position.X))!;
+
+    /// <summary>Passes the trips on to the station's record and counts, per pump, the cars filled there that then paid and left.</summary>
+    private sealed class PumpTally(ICustomerJourneys record) : ICustomerJourneys
+    {
+        private readonly Dictionary<CustomerCar, StationPoint> filledAt = [];
+        private readonly HashSet<CustomerCar> paid = [];
+        private readonly Dictionary<StationPoint, int> paidAndLeft = [];
+
+        /// <summary>Notes the pump each car of the pumps' kind stopped at; returns how many of them have a car stopped beside them.</summary>
+        public int Watch(World world, StationPoint[] pumps)
+        {
+            var at = new HashSet<StationPoint>();
+            foreach (var car in world.FindAll<FuelCar>())
+            {
+                if (car.StationStop && (car is CarController_GasStation) == pumps[0].isGasStation)
+                {
+                    var pump = PumpBeside(pumps, car);
+                    filledAt.TryAdd(car, pump);
+                    at.Add(pump);
+                }
+            }
+
+            return at.Count;
+        }
+
+        public int PaidAndLeft(StationPoint pump) => paidAndLeft.GetValueOrDefault(pump);
+
+        public void Entered(CustomerCar car)
+        {
+            filledAt.Remove(car);
+            paid.Remove(car);
+            record.Entered(car);
+        }
+
+        public void Paid(CustomerCar car, PayPoint point, int notes)
+        {
+            paid.Add(car);
+            record.Paid(car, point, notes);
+        }
+
+        public void Pressed(CustomerCar car) => record.Pressed(car);
+
+        public void Left(CustomerCar car)
+        {
+            if (paid.Contains(car) && filledAt.TryGetValue(car, out var pump))
+            {
+                paidAndLeft[pump] = PaidAndLeft(pump) + 1;
+            }
+
+            record.Left(car);
+        }
     }
 
     private static StationFixture Started() => StationFixture.Station(seed: 5);

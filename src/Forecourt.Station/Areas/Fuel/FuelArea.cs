@@ -60,9 +60,12 @@ public static class FuelArea
         var tank = FuelStations.Tank(world, root, "FuelTank", new Vector3(-14, 0, 4), FuelTemplates.CanisterTag, Resource.Gas);
         Guidance(world, root, generator, rack1, tank);
 
-        FuelStations.Pump(world, root, "Pump1", -18, tank, isGasStation: true, Resource.Gas);
-        FuelStations.Pump(world, Hidden(world, root, Pump2Name), "Pump2Station", -12, tank, isGasStation: true, Resource.Gas);
-        FuelStations.Pump(world, Hidden(world, root, Pump3Name), "Pump3Station", -6, tank, isGasStation: true, Resource.Gas);
+        // A car drives on to the furthest free pump, so the ones queued behind it stand at the others.
+        var pump1 = FuelStations.Pump(world, root, "Pump1", -18, tank, isGasStation: true, Resource.Gas);
+        var pump2 = FuelStations.Pump(world, Hidden(world, root, Pump2Name), "Pump2Station", -12, tank, isGasStation: true, Resource.Gas);
+        var pump3 = FuelStations.Pump(world, Hidden(world, root, Pump3Name), "Pump3Station", -6, tank, isGasStation: true, Resource.Gas);
+        pump1.nextOfKind = pump2;
+        pump2.nextOfKind = pump3;
 
         var energy = BuildEnergyLine(world, root);
         BuildPersonalLoader(world, root);
@@ -90,8 +93,8 @@ public static class FuelArea
         // Energy cars share the fuel lane and wait at a dry charger, holding up the gas cars behind them:
         // the bank opens charged, which gives the player time to get the new line going.
         bank.resCount = ChargerBankStartLevel;
-        FuelStations.Pump(world, line, "Charger1", 0, bank, isGasStation: false, Resource.Energy);
-        FuelStations.Pump(world, Hidden(world, root, Charger2Name), "Charger2Station", 6, bank, isGasStation: false, Resource.Energy);
+        var charger1 = FuelStations.Pump(world, line, "Charger1", 0, bank, isGasStation: false, Resource.Energy);
+        charger1.nextOfKind = FuelStations.Pump(world, Hidden(world, root, Charger2Name), "Charger2Station", 6, bank, isGasStation: false, Resource.Energy);
         line.SetActive(false);
         return new EnergyLine(line, supply, generator, rack, bank);
     }
