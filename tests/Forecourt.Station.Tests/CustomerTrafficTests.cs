@@ -1,3 +1,4 @@
+using Forecourt.Engine.Loop;
 using Forecourt.Game.Customers;
 using Forecourt.Game.Fuel;
 
@@ -20,7 +21,7 @@ public class CustomerTrafficTests
         var before = 0;
         for (var frame = 0; frame < 60 * 150; frame++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
             if (spawner.currentCountCars < before)
             {
                 left += before - spawner.currentCountCars;

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Forecourt.Engine.Diagnostics;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Storage;
 using Forecourt.Game.Core;
 using Forecourt.Game.Customers;
@@ -14,7 +15,7 @@ namespace Forecourt.Station.Tests;
 /// </summary>
 public sealed class LongRunTests : IDisposable
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = GameClock.HeadlessFrame;
     private const int CarCheckFrames = 30;
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "forecourt-long-run-" + Guid.NewGuid().ToString("N"));

@@ -1,3 +1,4 @@
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Storage;
 using Forecourt.Game.Core;
@@ -11,7 +12,7 @@ namespace Forecourt.Station.Tests;
 /// <summary>The whole progression played headless by the bot: every build zone within the hour, in one go or across a restart.</summary>
 public class ProgressionRunTests
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = GameClock.HeadlessFrame;
     private const double Hour = 60 * 60;
 
     // The bot crushes a car only while fewer than 8 gears lie about; one crush throws out 4.

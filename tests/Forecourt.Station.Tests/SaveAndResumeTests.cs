@@ -1,3 +1,4 @@
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Storage;
 using Forecourt.Game.Core;
@@ -8,7 +9,7 @@ namespace Forecourt.Station.Tests;
 
 public class SaveAndResumeTests
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = GameClock.HeadlessFrame;
 
     private static (HashSet<string> Built, SavedValues Store) Play(int seed, IReadOnlyDictionary<string, SavedValue>? saved, double seconds)
     {

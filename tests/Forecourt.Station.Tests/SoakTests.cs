@@ -1,3 +1,4 @@
+using Forecourt.Engine.Loop;
 using Forecourt.Game.Core;
 using Forecourt.Game.Customers;
 using Forecourt.Game.Player;
@@ -12,7 +13,7 @@ namespace Forecourt.Station.Tests;
 /// </summary>
 public sealed class SoakTests
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = GameClock.HeadlessFrame;
     private const int FramesPerSecond = 60;
     private const int DefaultMinutes = 20;
 

@@ -1,4 +1,5 @@
 using Forecourt.Engine.Diagnostics;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Storage;
 using Forecourt.Game.Core;
@@ -15,7 +16,7 @@ namespace Forecourt.Station.Tests;
 /// </summary>
 internal sealed class StationFixture : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = GameClock.HeadlessFrame;
 
     private StationFixture(int seed, ISavedValues? store, ILogSink? log)
     {

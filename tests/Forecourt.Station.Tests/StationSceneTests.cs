@@ -1,4 +1,5 @@
 using Forecourt.Engine.Looks;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Presentation;
 
 namespace Forecourt.Station.Tests;
@@ -12,7 +13,7 @@ public class StationSceneTests
         var world = station.World;
         for (var i = 0; i < 30; i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
 
         Assert.Equal(0, world.Log.ErrorCount);

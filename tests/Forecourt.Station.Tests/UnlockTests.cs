@@ -1,3 +1,4 @@
+using Forecourt.Engine.Loop;
 using Forecourt.Game.Progression;
 using Forecourt.Station.Areas;
 
@@ -10,7 +11,7 @@ public class UnlockTests
     {
         using var fixture = StationFixture.Station(seed: 1);
         var world = fixture.World;
-        world.Advance(1f / 60f);
+        world.Advance(GameClock.HeadlessFrame);
 
         var zones = world.FindAll<BuildingObject>(includeInactive: true);
         foreach (var (zone, _, _, stations) in ProgressionArea.Zones)

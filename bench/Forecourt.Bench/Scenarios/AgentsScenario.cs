@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Navigation;
 using Forecourt.Engine.Scenes;
 
@@ -12,7 +13,7 @@ namespace Forecourt.Bench.Scenarios;
 /// </summary>
 internal sealed class AgentsScenario : IScenario
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = GameClock.HeadlessFrame;
 
     private static readonly Vector3[] WorkPoints =
     [

@@ -1,3 +1,4 @@
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Core;
 using Forecourt.Station;
@@ -34,10 +35,10 @@ internal sealed class CarriersScenario : IScenario
         world.Start();
         for (var i = 0; i < 60 * 60; i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
 
-        var (ns, bytes) = Measure.Frames(() => world.Advance(1f / 60f), 10_000);
+        var (ns, bytes) = Measure.Frames(() => world.Advance(GameClock.HeadlessFrame), 10_000);
         yield return ("ns-per-frame", Measure.Format(ns));
         yield return ("bytes-per-frame", Measure.Format(bytes));
     }

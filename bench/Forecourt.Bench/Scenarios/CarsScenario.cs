@@ -1,3 +1,4 @@
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Storage;
 using Forecourt.Game.Core;
@@ -31,7 +32,7 @@ internal sealed class CarsScenario : IScenario
         world.Start();
         for (var i = 0; i < 2 * 60 * 60; i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
 
         var spawners = world.FindAll<CarSpawner>();
@@ -57,7 +58,7 @@ internal sealed class CarsScenario : IScenario
             before += spawner.currentCountCars;
         }
 
-        world.Advance(1f / 60f);
+        world.Advance(GameClock.HeadlessFrame);
         var after = 0;
         foreach (var spawner in spawners)
         {

@@ -17,10 +17,10 @@ internal sealed class FrameLoopScenario : IScenario
         world.Start();
         for (var i = 0; i < 2000; i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
 
-        var (ns, bytes) = Measure.Frames(() => world.Advance(1f / 60f), 10_000);
+        var (ns, bytes) = Measure.Frames(() => world.Advance(GameClock.HeadlessFrame), 10_000);
         yield return ("ns-per-frame", Measure.Format(ns));
         yield return ("bytes-per-frame", Measure.Format(bytes));
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Storage;
 using Forecourt.Game.Core;
@@ -23,7 +24,7 @@ internal sealed class GameScenario(int timedMinutes = 10) : IScenario
 
     public const int Seed = 7;
 
-    private const float Frame = 1f / 60f;
+    private const float Frame = GameClock.HeadlessFrame;
     private const int WarmUpFrames = WarmUpSeconds * 60;
     private const int MinuteFrames = 60 * 60;
     private readonly int timedFrames = timedMinutes * MinuteFrames;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Forecourt.Engine.Input;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Core;
@@ -15,7 +16,7 @@ namespace Forecourt.Bench.Scenarios;
 /// </summary>
 internal sealed class PlayerScenario : IScenario
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = GameClock.HeadlessFrame;
 
     public IEnumerable<(string Name, string Value)> Run()
     {

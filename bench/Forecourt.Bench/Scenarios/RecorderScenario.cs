@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Storage;
 using Forecourt.Game.Core;
@@ -16,7 +17,7 @@ namespace Forecourt.Bench.Scenarios;
 /// </summary>
 internal sealed class RecorderScenario : IScenario
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = GameClock.HeadlessFrame;
     private const int WarmUpFrames = 2 * 60 * 60;
     private const int TimedFrames = 10 * 60 * 60;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Core;
@@ -17,7 +18,7 @@ namespace Forecourt.Bench.Scenarios;
 /// </summary>
 internal sealed class WashScenario : IScenario
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = GameClock.HeadlessFrame;
 
     public IEnumerable<(string Name, string Value)> Run()
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using Forecourt.Desktop.Platform;
 using Forecourt.Desktop.Screen;
 using Forecourt.Engine.Diagnostics;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Recording;
 using Forecourt.Engine.Services.Analytics;
 using Forecourt.Engine.Storage;
@@ -101,8 +102,8 @@ internal static class PlayCommand
 
             for (var i = 0; i < options.WarmUpSeconds * 60; i++)
             {
-                input?.BeginFrame(1f / 60f);
-                world.Advance(1f / 60f);
+                input?.BeginFrame(GameClock.HeadlessFrame);
+                world.Advance(GameClock.HeadlessFrame);
                 input?.EndFrame();
             }
 

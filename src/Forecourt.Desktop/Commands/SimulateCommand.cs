@@ -4,6 +4,7 @@ using System.Text;
 using Forecourt.Desktop.Platform;
 using Forecourt.Desktop.Reports;
 using Forecourt.Engine.Diagnostics;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Recording;
 using Forecourt.Engine.Storage;
 using Forecourt.Game.Core;
@@ -21,7 +22,7 @@ namespace Forecourt.Desktop.Commands;
 /// </summary>
 internal static class SimulateCommand
 {
-    private const float FrameLength = 1f / 60f;
+    private const float FrameLength = GameClock.HeadlessFrame;
     private const int FramesPerMinute = 60 * 60;
     private const int ErrorLinesShown = 10;
     private const int GiveUpsShown = 3;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Forecourt.Desktop.Input;
 using Forecourt.Desktop.Rendering;
 using Forecourt.Desktop.Screen;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
 
@@ -49,7 +50,7 @@ public class GamepadFocusTests
         var router = new InputRouter(layout, states);
         router.Play(Pad(NavPress.Down), scan);
         states.Focused!.Object.SetActive(false);
-        world.Advance(1f / 60f);
+        world.Advance(GameClock.HeadlessFrame);
         scan.Run(world);
 
         router.Play(new DeviceInput { Presses = NavPress.Confirm, Pointer = new Vector2(-1, -1) }, scan);

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Forecourt.Desktop.Platform;
 using Forecourt.Desktop.Tests.Commands;
 using Forecourt.Engine.Diagnostics;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Services.Ads;
@@ -241,7 +242,7 @@ public sealed class PlatformServicesTests : IDisposable
     {
         for (var i = 0; i < seconds * 60; i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Forecourt.Desktop.Platform;
 using Forecourt.Desktop.Tests.Commands;
 using Forecourt.Engine.Diagnostics;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Services.Analytics;
 using Forecourt.Engine.Storage;
@@ -17,7 +18,7 @@ namespace Forecourt.Desktop.Tests.Reliability;
 [Collection(CommandCollection.Name)]
 public sealed class DiskFullTests
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = GameClock.HeadlessFrame;
 
     [Fact]
     public void A_disk_that_fills_during_play_stops_no_handover_and_the_saves_resume_once_it_has_room()

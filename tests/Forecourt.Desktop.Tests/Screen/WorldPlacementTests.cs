@@ -3,6 +3,7 @@ using Forecourt.Desktop.Platform;
 using Forecourt.Desktop.Rendering;
 using Forecourt.Desktop.Screen;
 using Forecourt.Engine.Diagnostics;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Storage;
@@ -37,7 +38,7 @@ public sealed class WorldPlacementTests
         FuelCar? waiting = null;
         for (var i = 0; i < 60 * 60 && waiting is null; i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
             waiting = signs.waitSigns[p].ActiveInHierarchy ? world.FindAll<FuelCar>().FirstOrDefault(c => c.StationStop) : null;
         }
 
@@ -155,7 +156,7 @@ public sealed class WorldPlacementTests
         world.Log.AddSink(new LogCapture());
         StationScene.Build(world);
         world.Start();
-        world.Advance(1f / 60f);
+        world.Advance(GameClock.HeadlessFrame);
         return world;
     }
 

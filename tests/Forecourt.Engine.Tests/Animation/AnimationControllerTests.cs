@@ -1,11 +1,12 @@
 using Forecourt.Engine.Animation;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Scenes;
 
 namespace Forecourt.Engine.Tests.Animation;
 
 public class AnimationControllerTests
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = GameClock.HeadlessFrame;
 
     /// <summary>Sets a trigger on a chosen frame, as a game component does.</summary>
     private sealed class Firer : Component

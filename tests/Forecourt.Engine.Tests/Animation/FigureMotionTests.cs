@@ -1,12 +1,13 @@
 using System.Numerics;
 using Forecourt.Engine.Animation;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Scenes;
 
 namespace Forecourt.Engine.Tests.Animation;
 
 public class FigureMotionTests
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = GameClock.HeadlessFrame;
     private const float LegLength = 0.9f;
 
     // Where the figure's hands, feet and neck sit in their joints' spaces.

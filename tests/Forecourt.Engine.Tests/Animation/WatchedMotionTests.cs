@@ -1,12 +1,13 @@
 using System.Numerics;
 using Forecourt.Engine.Animation;
+using Forecourt.Engine.Loop;
 
 namespace Forecourt.Engine.Tests.Animation;
 
 /// <summary>Motions that follow something of the game read at each drawn frame rather than an animation parameter.</summary>
 public class WatchedMotionTests
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = GameClock.HeadlessFrame;
 
     private sealed class Played
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Forecourt.Engine.Audio;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
 
@@ -7,7 +8,7 @@ namespace Forecourt.Engine.Tests.Audio;
 
 public class SoundEventsTests
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = GameClock.HeadlessFrame;
 
     private static World StartedWorld()
     {

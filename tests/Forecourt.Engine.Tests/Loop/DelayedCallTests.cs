@@ -1,10 +1,11 @@
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Scenes;
 
 namespace Forecourt.Engine.Tests.Loop;
 
 public class DelayedCallTests
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = GameClock.HeadlessFrame;
 
     private sealed class Caller : Component
     {

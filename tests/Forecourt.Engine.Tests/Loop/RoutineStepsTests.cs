@@ -49,7 +49,7 @@ public class RoutineStepsTests
         var world = new World();
         var host = world.CreateObject("host").Add<Host>();
         world.Start();
-        world.Advance(1f / 60f);
+        world.Advance(GameClock.HeadlessFrame);
         return (world, host, new TwoFrames(host));
     }
 
@@ -57,7 +57,7 @@ public class RoutineStepsTests
     {
         for (var i = 0; i < count; i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
     }
 

@@ -24,7 +24,7 @@ public class RoutineTests
         var world = new World();
         var host = world.CreateObject("host").Add<Host>();
         world.Start();
-        world.Advance(1f / 60f);
+        world.Advance(GameClock.HeadlessFrame);
         host.Journal.Clear();
         return (world, host);
     }
@@ -61,7 +61,7 @@ public class RoutineTests
         host.StartRoutine(host.Waits(Wait.Seconds(seconds), "r"));
         for (var i = 0; i < 80; i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
 
         Assert.Contains($"r-resumed@{expectedFrame}", host.Journal);
@@ -72,7 +72,7 @@ public class RoutineTests
     {
         var (world, host) = NewHost();
         host.StartRoutine(host.Waits(Wait.Frame, "r"));
-        world.Advance(1f / 60f);
+        world.Advance(GameClock.HeadlessFrame);
         Assert.Equal(["r@1", "frame@2", "r-resumed@2"], host.Journal);
     }
 
@@ -80,7 +80,7 @@ public class RoutineTests
     public void Wait_end_of_frame_resumes_in_the_same_frame_after_everything_else()
     {
         var (world, host) = NewHost();
-        world.Update(1f / 60f);
+        world.Update(GameClock.HeadlessFrame);
         host.StartRoutine(host.Waits(Wait.EndOfFrame, "r"));
         Assert.DoesNotContain("r-resumed@2", host.Journal);
         world.EndFrame();
@@ -108,7 +108,7 @@ public class RoutineTests
         host.Enabled = false;
         for (var i = 0; i < 10; i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
 
         Assert.Equal(RoutineState.Finished, kept.State);
@@ -119,7 +119,7 @@ public class RoutineTests
         host.Object.SetActive(true);
         for (var i = 0; i < 20; i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
 
         Assert.Equal(RoutineState.Stopped, stopped.State);
@@ -136,7 +136,7 @@ public class RoutineTests
         host.After(0.1f, () => calls++);
         for (var i = 0; i < 20; i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
 
         Assert.Equal(RoutineState.Stopped, handle.State);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Navigation;
 using Forecourt.Engine.Scenes;
 
@@ -7,7 +8,7 @@ namespace Forecourt.Engine.Tests.Navigation;
 /// <summary>A small started world with one square of walkable ground centred on the origin.</summary>
 internal sealed class NavScene
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = GameClock.HeadlessFrame;
 
     public NavScene(float groundSize = 20f, float cellSize = 0.5f)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Maths;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
@@ -7,7 +8,7 @@ namespace Forecourt.Engine.Tests.Presentation;
 
 public class CameraRigTests
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = GameClock.HeadlessFrame;
 
     private sealed class Scene
     {

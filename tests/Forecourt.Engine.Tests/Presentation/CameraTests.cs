@@ -1,4 +1,5 @@
 using System.Numerics;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Maths;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
@@ -71,7 +72,7 @@ public class CameraTests
         first.Object.SetActive(false);
         Assert.Same(second, world.Cameras.Main);
         second.Object.Destroy();
-        world.Advance(1f / 60f);
+        world.Advance(GameClock.HeadlessFrame);
         Assert.Null(world.Cameras.Main);
     }
 

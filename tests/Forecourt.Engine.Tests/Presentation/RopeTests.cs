@@ -1,4 +1,5 @@
 using System.Numerics;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
 
@@ -6,7 +7,7 @@ namespace Forecourt.Engine.Tests.Presentation;
 
 public class RopeTests
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = GameClock.HeadlessFrame;
 
     /// <summary>Reels a hose in through its length cursor at a fixed speed down to a length, as a hose stand does.</summary>
     private sealed class Reeler : Component

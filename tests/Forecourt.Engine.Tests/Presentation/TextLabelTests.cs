@@ -1,3 +1,4 @@
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
 
@@ -5,7 +6,7 @@ namespace Forecourt.Engine.Tests.Presentation;
 
 public class TextLabelTests
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = GameClock.HeadlessFrame;
 
     /// <summary>A counter that sets its label every frame, whether or not the number moved.</summary>
     private sealed class Counter : Component

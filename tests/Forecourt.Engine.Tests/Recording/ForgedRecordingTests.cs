@@ -1,4 +1,5 @@
 using System.Numerics;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Recording;
 using Forecourt.Engine.Storage;
 
@@ -26,7 +27,7 @@ public sealed class ForgedRecordingTests
         {
             for (var i = 0; i < 6; i++)
             {
-                var frame = new RecordedFrame { Updated = true, DeltaTime = 1f / 60f, ScreenSize = new Vector2(1280, 720) };
+                var frame = new RecordedFrame { Updated = true, DeltaTime = GameClock.HeadlessFrame, ScreenSize = new Vector2(1280, 720) };
                 if (i == 3)
                 {
                     Forge(frame, what, value);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Forecourt.Engine.Diagnostics;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Recording;
 using Forecourt.Engine.Storage;
 using Forecourt.Engine.Tests.Diagnostics;
@@ -92,7 +93,7 @@ public sealed class RecordingFaultTests : IDisposable
 
     private static RecordedFrame Frame(int i)
     {
-        var frame = new RecordedFrame { Updated = true, DeltaTime = 1f / 60f, Horizontal = (i % 7) / 7f, ScreenSize = new Vector2(1280, 720) };
+        var frame = new RecordedFrame { Updated = true, DeltaTime = GameClock.HeadlessFrame, Horizontal = (i % 7) / 7f, ScreenSize = new Vector2(1280, 720) };
         frame.Before.Add(new InputEvent(InputEventKind.ButtonPressed, "Canvas/Shop/Buy", i));
         return frame;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Forecourt.Engine.Input;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Recording;
 using Forecourt.Engine.Scenes;
@@ -11,7 +12,7 @@ namespace Forecourt.Engine.Tests.Recording;
 
 public class RecordingTests
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = GameClock.HeadlessFrame;
 
     // Updated, frame length, axes, presses before and inside, minute hash: repeats, changes, an end-only (paused) frame, -0 and the smallest float.
     private static readonly (bool Updated, float Dt, float H, float V, int Before, int During, ulong? Checkpoint)[] Frames =

@@ -1,3 +1,4 @@
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Scenes;
 
 namespace Forecourt.Engine.Tests.Scenes;
@@ -34,7 +35,7 @@ public class LifecycleTests
     }
 
     [Theory]
-    [InlineData(1f / 60f, 10, 8)]
+    [InlineData(GameClock.HeadlessFrame, 10, 8)]
     [InlineData(0.02f, 10, 10)]
     [InlineData(0.1f, 3, 15)]
     [InlineData(5f, 1, 5)]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Storage;
 
@@ -39,7 +40,7 @@ public class WorldSaveTests
             {
                 for (var i = 0; i < count; i++)
                 {
-                    world.Advance(1f / 60f);
+                    world.Advance(GameClock.HeadlessFrame);
                     session.Tick(RealFrame);
                 }
             }

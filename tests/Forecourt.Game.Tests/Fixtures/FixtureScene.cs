@@ -1,4 +1,5 @@
 using Forecourt.Engine.Diagnostics;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Storage;
 using Forecourt.Game.Core;
@@ -13,7 +14,7 @@ namespace Forecourt.Game.Tests.Fixtures;
 /// </summary>
 public sealed class FixtureScene
 {
-    public const float FrameLength = 1f / 60f;
+    public const float FrameLength = GameClock.HeadlessFrame;
 
     private readonly float frameLength;
 

@@ -1,4 +1,5 @@
 using Forecourt.Engine.Audio;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Services.Ads;
 using Forecourt.Game.Core;
@@ -134,7 +135,7 @@ public class BuffPanelTests
     }
 
     [Theory]
-    [InlineData(1f / 60f)]
+    [InlineData(GameClock.HeadlessFrame)]
     [InlineData(1f / 45f)]
     [InlineData(1f / 144f)]
     [InlineData(0.07f)]

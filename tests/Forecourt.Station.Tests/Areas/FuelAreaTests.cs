@@ -1,4 +1,5 @@
 using System.Numerics;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Maths;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
@@ -142,7 +143,7 @@ public class FuelAreaTests
 
         for (var i = 0; i < 60 * 60 && filled.Count < 2; i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
             foreach (var car in world.FindAll<CarController_GasStation>())
             {
                 if (car.fuelCount >= 100 && !filled.Contains(car))
@@ -351,7 +352,7 @@ public class FuelAreaTests
     {
         for (var i = 0; i < count; i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
     }
 
@@ -359,7 +360,7 @@ public class FuelAreaTests
     {
         for (var i = 0; i < maxFrames && !condition(); i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
 
         Assert.True(condition(), "condition not reached in time");

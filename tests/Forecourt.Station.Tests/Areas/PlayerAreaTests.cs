@@ -1,5 +1,6 @@
 using System.Numerics;
 using Forecourt.Engine.Input;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Core;
 using Forecourt.Game.Player;
@@ -15,7 +16,7 @@ public class PlayerAreaTests
     {
         for (var i = 0; i < count; i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
     }
 

@@ -1,3 +1,4 @@
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Services.Ads;
 using Forecourt.Engine.Storage;
@@ -59,7 +60,7 @@ public class ProgressionAreaTests
 
         for (var i = 0; i < 60 * 5 && !world.FindObject("Pump2")!.ActiveSelf; i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
 
         Assert.True(world.FindObject("Pump2")!.ActiveSelf);
@@ -122,7 +123,7 @@ public class ProgressionAreaTests
         world.Start();
         for (var i = 0; i < 10; i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
 
         Assert.Equal(0, world.Log.ErrorCount);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Customers;
@@ -70,7 +71,7 @@ public class RepairAreaTests
         {
             var off = Vector3.Abs(car.Position - assigner.Position);
             entered += off.X < nearAssigner.X && off.Z < nearAssigner.Z ? 1 : 0;
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
 
         Assert.False(car.Object.ActiveInHierarchy, $"the repaired car is still on the map at {car.Position}");
@@ -103,7 +104,7 @@ public class RepairAreaTests
     {
         for (var i = 0; i < count; i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
     }
 
@@ -111,7 +112,7 @@ public class RepairAreaTests
     {
         for (var i = 0; i < maxFrames && !condition(); i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
 
         Assert.True(condition(), "the condition was not reached in time");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Core;
@@ -222,7 +223,7 @@ public class WashAreaTests
     {
         for (var i = 0; i < count; i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
     }
 
@@ -230,7 +231,7 @@ public class WashAreaTests
     {
         for (var i = 0; i < maxFrames && !condition(); i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
 
         Assert.True(condition(), "the condition was not reached in time");

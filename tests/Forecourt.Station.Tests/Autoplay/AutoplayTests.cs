@@ -1,4 +1,5 @@
 using System.Numerics;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Physics;
 using Forecourt.Game.Player;
 using Forecourt.Station.Autoplay;
@@ -16,7 +17,7 @@ public class AutoplayTests
         GlobalEventManager.OnTakeMoney += amount => earned += Math.Max(amount, 0);
         for (var frame = 0; frame < 60 * 120; frame++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
 
         Assert.Equal(0, world.Log.ErrorCount);

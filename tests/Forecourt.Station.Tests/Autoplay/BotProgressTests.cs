@@ -1,3 +1,4 @@
+using Forecourt.Engine.Loop;
 using Forecourt.Game.Customers;
 using Forecourt.Game.Player;
 using Forecourt.Game.Progression;
@@ -22,7 +23,7 @@ public class BotProgressTests
         var last = BotActivity.Idle;
         for (var frame = 0; frame < 60 * 240; frame++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
             seen.Add(bot.Activity);
             if (bot.Activity != last)
             {
@@ -58,7 +59,7 @@ public class BotProgressTests
         var seen = new HashSet<BotActivity>();
         for (var frame = 0; frame < 60 * 60 * Minutes; frame++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
             seen.Add(bot.Activity);
             for (var i = 0; i < bays.Length; i++)
             {

@@ -1,4 +1,5 @@
 using Forecourt.Engine.Diagnostics;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Storage;
 using Forecourt.Game.Core;
@@ -37,7 +38,7 @@ public class BuffNoticesTests
         {
             while (world.Clock.Time < granted + after)
             {
-                world.Advance(1f / 60f);
+                world.Advance(GameClock.HeadlessFrame);
             }
 
             Assert.Equal(shown, notices.buttonClocks[speed].Text);
@@ -56,7 +57,7 @@ public class BuffNoticesTests
     {
         for (var i = 0; i < count; i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Maths;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
@@ -23,7 +24,7 @@ public class PopupsTests
         for (var i = 0; i < Popups.Size + 3; i++)
         {
             popups.ShowAmount(new Vector3(i * 10, 0, 0), 10 + i, Gold);
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
 
         Assert.Equal(labels, Labels(world));
@@ -36,12 +37,12 @@ public class PopupsTests
 
         for (var i = 0; i < 90; i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
 
         Assert.All(labels, l => Assert.False(l.Object.ActiveSelf));
         popups.ShowText(new Vector3(0, 1, 0), "Not here", Gold);
-        world.Advance(1f / 60f);
+        world.Advance(GameClock.HeadlessFrame);
         Assert.Equal(labels, Labels(world));
         Assert.Single(labels, l => l.Object.ActiveSelf && l.Text == "Not here");
     }
@@ -52,10 +53,10 @@ public class PopupsTests
         var (world, popups) = Started();
         var at = new Vector3(2, 1, 3);
         popups.ShowAmount(at, 10, Gold);
-        world.Advance(1f / 60f);
+        world.Advance(GameClock.HeadlessFrame);
         popups.ShowAmount(at + new Vector3(0.2f, 0, 0), 10, Gold);
         popups.ShowAmount(at, 30, Gold);
-        world.Advance(1f / 60f);
+        world.Advance(GameClock.HeadlessFrame);
 
         var up = Labels(world).Where(l => l.Object.ActiveSelf).ToList();
         var label = Assert.Single(up);
@@ -63,7 +64,7 @@ public class PopupsTests
         var startHeight = label.Object.Position.Y;
         for (var i = 0; i < 50; i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
 
         Assert.True(label.Object.Position.Y > startHeight + 0.5f, "the pop-up does not rise");
@@ -81,7 +82,7 @@ public class PopupsTests
         }
 
         world.Start();
-        world.Advance(1f / 60f);
+        world.Advance(GameClock.HeadlessFrame);
         return (world, popups);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Forecourt.Engine.Diagnostics;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Maths;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Presentation;
@@ -62,7 +63,7 @@ public class WrongPlaceCueTests
     {
         for (var i = 0; i < count; i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
     }
 }

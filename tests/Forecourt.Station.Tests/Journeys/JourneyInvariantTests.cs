@@ -1,3 +1,4 @@
+using Forecourt.Engine.Loop;
 using Forecourt.Game.Customers;
 using Forecourt.Game.Player;
 using Forecourt.Station.Areas.Customers;
@@ -14,7 +15,7 @@ namespace Forecourt.Station.Tests.Journeys;
 /// </summary>
 public sealed class JourneyInvariantTests
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = GameClock.HeadlessFrame;
     private const int FramesPerSecond = 60;
     private const int Minutes = 20;
 

@@ -1,4 +1,5 @@
 using Forecourt.Engine.Looks;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Storage;
 using Forecourt.Game.Progression;
 
@@ -13,7 +14,7 @@ public class BuildZoneMarksTests
     {
         using var station = StationFixture.Station(seed: 2, new SavedValues(), finished);
         var world = station.World;
-        world.Advance(1f / 60f);
+        world.Advance(GameClock.HeadlessFrame);
 
         var shown = 0;
         foreach (var zone in world.FindAll<BuildingObject>())

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Maths;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
@@ -20,11 +21,11 @@ public class FirstStepsTests
         var store = new SavedValues();
         using var worldStation = Started(store);
         var world = worldStation.World;
-        world.Advance(1f / 60f);
+        world.Advance(GameClock.HeadlessFrame);
         // Walking and the starting money come first, one objective at a time.
         Assert.All(Guides, name => Assert.False(world.FindObject(name)!.ActiveInHierarchy, $"{name} shown before its objective"));
         store.SetString(SavedKeys.StartMoney, SavedKeys.StartMoneyPickedUp);
-        world.Advance(1f / 60f);
+        world.Advance(GameClock.HeadlessFrame);
         Assert.All(Guides, name => Assert.True(world.FindObject(name)!.ActiveInHierarchy, $"{name} hidden at its objective"));
 
         var player = world.FindFirst<PlayerMove>()!.Object;
@@ -33,7 +34,7 @@ public class FirstStepsTests
         var generator = world.FindObject("Generator1")!.Get<GeneratorController>()!;
         for (var i = 0; i < 90; i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
 
         Place(world, player, supply.spawnPoints[0]!.Object.Position - new Vector3(0, 0, 0.8f));
@@ -45,7 +46,7 @@ public class FirstStepsTests
 
         using var laterStation = Started(store);
         var later = laterStation.World;
-        later.Advance(1f / 60f);
+        later.Advance(GameClock.HeadlessFrame);
         Assert.All(Guides, name => Assert.False(later.FindObject(name)!.ActiveSelf, $"{name} shown again on a later start"));
     }
 
@@ -59,15 +60,15 @@ public class FirstStepsTests
         var store = new SavedValues();
         using var worldStation = Started(store);
         var world = worldStation.World;
-        world.Advance(1f / 60f);
+        world.Advance(GameClock.HeadlessFrame);
         Assert.False(world.FindObject(key)!.ActiveInHierarchy, "shown before its station");
 
         Reveal(world, station);
-        world.Advance(1f / 60f);
+        world.Advance(GameClock.HeadlessFrame);
         Assert.True(world.FindObject(key)!.ActiveInHierarchy, "not shown with its station");
         for (var i = 0; i < 60 * (FirstSteps.LaterHintSeconds + 1); i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
 
         Assert.False(world.FindObject(key)!.ActiveInHierarchy, "still shown after its time");
@@ -76,7 +77,7 @@ public class FirstStepsTests
         using var laterStation = Started(store);
         var later = laterStation.World;
         Reveal(later, station);
-        later.Advance(1f / 60f);
+        later.Advance(GameClock.HeadlessFrame);
         Assert.False(later.FindObject(key)!.ActiveInHierarchy, "shown again on a later start");
     }
 
@@ -97,7 +98,7 @@ public class FirstStepsTests
         player.Get<PhysicalBody>()!.Velocity = Vector3.Zero;
         for (var i = 0; i < 2; i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
     }
 
@@ -105,7 +106,7 @@ public class FirstStepsTests
     {
         for (var i = 0; i < maxFrames && !condition(); i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
 
         Assert.True(condition(), "condition not reached in time");

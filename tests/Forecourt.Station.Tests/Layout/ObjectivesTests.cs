@@ -1,5 +1,6 @@
 using System.Numerics;
 using Forecourt.Engine.Diagnostics;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Maths;
 using Forecourt.Engine.Physics;
 using Forecourt.Engine.Scenes;
@@ -35,7 +36,7 @@ public class ObjectivesTests
 
         void Frame()
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
             if (seen.Count == 0 || seen[^1] != objectives.Current)
             {
                 seen.Add(objectives.Current);
@@ -184,7 +185,7 @@ public class ObjectivesTests
         player.Get<PhysicalBody>()!.Velocity = Vector3.Zero;
         for (var i = 0; i < 60 * 20 && !until(); i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
 
         Assert.True(until(), $"nothing happened at {at}");
@@ -204,7 +205,7 @@ public class ObjectivesTests
     {
         for (var i = 0; i < count; i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
     }
 }

@@ -1,4 +1,5 @@
 using Forecourt.Engine.Looks;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Storage;
 using Forecourt.Game.Fuel;
@@ -25,7 +26,7 @@ public class ResourceMarksTests
     {
         using var fixture = StationFixture.Station(seed: 3, new SavedValues(), finished: true);
         var world = fixture.World;
-        world.Advance(1f / 60f);
+        world.Advance(GameClock.HeadlessFrame);
 
         var stations = new List<SceneObject>();
         world.FindAll<BarelSpawner>().ForEach(c => stations.Add(c.Object));

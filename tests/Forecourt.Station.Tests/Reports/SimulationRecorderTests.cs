@@ -1,3 +1,4 @@
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Presentation;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Storage;
@@ -12,7 +13,7 @@ namespace Forecourt.Station.Tests.Reports;
 
 public class SimulationRecorderTests
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = GameClock.HeadlessFrame;
 
     [Fact]
     public void A_bot_run_records_money_that_adds_up_the_first_zone_build_and_every_car_served()

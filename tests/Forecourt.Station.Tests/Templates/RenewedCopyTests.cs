@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Scenes;
 using Forecourt.Game.Core;
 using Forecourt.Game.Customers;
@@ -116,7 +117,7 @@ public class RenewedCopyTests
     {
         for (var i = 0; i < frames; i++)
         {
-            world.Advance(1f / 60f);
+            world.Advance(GameClock.HeadlessFrame);
         }
     }
 

@@ -1,3 +1,4 @@
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Maths;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Services.Ads;
@@ -6,7 +7,7 @@ namespace Forecourt.Engine.Tests.Services.Ads;
 
 public class HouseAdProviderTests
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = GameClock.HeadlessFrame;
     private const string Unit = AdSettingsTests.Interstitial;
     private const string RewardedUnit = AdSettingsTests.RewardedUnit;
 

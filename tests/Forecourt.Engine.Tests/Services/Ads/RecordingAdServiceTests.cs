@@ -1,3 +1,4 @@
+using Forecourt.Engine.Loop;
 using Forecourt.Engine.Scenes;
 using Forecourt.Engine.Services.Ads;
 
@@ -5,7 +6,7 @@ namespace Forecourt.Engine.Tests.Services.Ads;
 
 public class RecordingAdServiceTests
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = GameClock.HeadlessFrame;
     private const string Unit = AdSettingsTests.Interstitial;
 
     /// <summary>A wrapper of the kind a game builds: reloads a failed load after doubling delays.</summary>
