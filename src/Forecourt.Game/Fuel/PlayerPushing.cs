@@ -164,15 +164,10 @@ public sealed class PlayerPushing : Component
         DeliverToGenerator(other);
     }
 
-    // A loader cannot step back and touch the generator again as the player does: standing at its put
-    // point, it delivers as soon as the intake opens.
-    protected override void OnContactStay(CollisionShape other)
-    {
-        if (!isPlayer)
-        {
-            DeliverToGenerator(other);
-        }
-    }
+    // Whoever stands at a busy intake with a barrel delivers as soon as it opens. A hired loader waits
+    // there all the time and would win every opening, and a player cannot put a barrel down: taking
+    // it only on touching the intake again left the player holding it for the rest of the game.
+    protected override void OnContactStay(CollisionShape other) => DeliverToGenerator(other);
 
     private void DeliverToGenerator(CollisionShape other)
     {

@@ -193,16 +193,11 @@ internal sealed class BotSituation(StationView view, GoalWatch watch)
         }
 
         var tag = pushed?.Get<BarelController>() is { } barrel ? TagOf(barrel.typeOfObj) : string.Empty;
-        if (GeneratorFor(tag, PushedFrom, Intake.Open) is { } empty)
-        {
-            return new BotGoal(BotActivity.DeliverBarrel, empty.recievePoint ?? empty.Object, Vector3.Zero, 0.2f);
-        }
-
-        // The generator of its kind is still busy: wait in front of the intake, so walking in later starts the hand-over.
-        var busy = GeneratorFor(tag, PushedFrom, Intake.Any);
-        return busy is null
+        // An open generator of its kind first; else wait at a busy one's intake, which takes the barrel as it opens.
+        var generator = GeneratorFor(tag, PushedFrom, Intake.Open) ?? GeneratorFor(tag, PushedFrom, Intake.Any);
+        return generator is null
             ? new BotGoal(BotActivity.DeliverBarrel, null, RestPoint, 0.8f)
-            : new BotGoal(BotActivity.DeliverBarrel, busy.recievePoint ?? busy.Object, new Vector3(-4f, 0, 0), 0.6f);
+            : new BotGoal(BotActivity.DeliverBarrel, generator.recievePoint ?? generator.Object, Vector3.Zero, 0.2f);
     }
 
     /// <summary>

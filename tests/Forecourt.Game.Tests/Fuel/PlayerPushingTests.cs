@@ -99,7 +99,7 @@ public class PlayerPushingTests
     }
 
     [Fact]
-    public void Touching_the_generator_again_after_its_intake_opens_delivers()
+    public void A_player_standing_at_a_busy_generator_with_a_barrel_delivers_it_as_the_intake_opens()
     {
         var scene = new FixtureScene();
         var player = new FixturePlayer(scene);
@@ -113,13 +113,10 @@ public class PlayerPushingTests
         player.Object.Position = atGenerator;
         scene.Frames(6);
 
+        Assert.True(pusher.isPushing);
+
         generator.isEmpty = true;
         scene.Frames(6);
-        Assert.True(pusher.isPushing);
-        player.Object.Position = Vector3.Zero;
-        scene.Frames(3);
-        player.Object.Position = atGenerator;
-        scene.Frames(3);
 
         Assert.False(pusher.isPushing);
         Assert.False(generator.isEmpty);
